@@ -57,6 +57,7 @@ public sealed class GameTestHost : IDisposable
         GameStates.Instance = null;
         EventManager.eventManager = null;
         LanternVault.Game.Interaction.LocationManager.Instance = null;
+        LanternVault.Game.Inventory.InventoryManager.Instance = null;
         DeviceInfo.SystemLanguage = DeviceInfo.DefaultLanguage;
         QualitySettings.TextureResolutionLevel = 0;
     }
