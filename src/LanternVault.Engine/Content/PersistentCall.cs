@@ -17,7 +17,9 @@ public sealed class PersistentCall
     public string? argument;
 
     /// <summary>The method this call names, or null with the reason.</summary>
-    public (Component? Receiver, MethodInfo? Method, string? Error) Resolve()
+    public (Component? Receiver, MethodInfo? Method, string? Error) Resolve() => Resolve(passesValue: false);
+
+    private (Component? Receiver, MethodInfo? Method, string? Error) Resolve(bool passesValue)
     {
         if (target == null || !target.IsAlive) return (null, null, "the call has no live target object");
         Component? receiver = null;
@@ -25,16 +27,25 @@ public sealed class PersistentCall
             if (c.GetType().Name == component) { receiver = c; break; }
         if (receiver == null) return (null, null, $"'{target.Path}' has no component {component}");
         var candidates = receiver.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
-            .Where(m => m.Name == method && m.GetParameters().Length == (argument == null ? 0 : 1)).ToArray();
+            .Where(m => m.Name == method && m.GetParameters().Length == (argument == null && !passesValue ? 0 : 1)).ToArray();
+        if (candidates.Length == 0 && passesValue && argument == null)
+            candidates = receiver.GetType().GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
+                .Where(m => m.Name == method && m.GetParameters().Length == 0).ToArray();
         if (candidates.Length == 0)
             return (receiver, null, $"{component} has no method {method} taking {(argument == null ? "no argument" : "one argument")}");
         return (receiver, candidates[0], null);
     }
 
     /// <summary>Runs the call; a fault is logged and does not reach the caller.</summary>
-    public void Invoke()
+    public void Invoke() => Invoke(null);
+
+    /// <summary>
+    /// Runs the call with the value of the control that made it (a slider's value, a toggle's state)
+    /// when the call has no written argument and its method takes one.
+    /// </summary>
+    public void Invoke(object? dynamicValue)
     {
-        var (receiver, m, error) = Resolve();
+        var (receiver, m, error) = Resolve(passesValue: dynamicValue != null);
         if (error != null)
         {
             Log.Error("Calls", $"Call {component}.{method}: {error}.");
@@ -42,7 +53,10 @@ public sealed class PersistentCall
         }
         try
         {
-            object?[] args = argument == null ? Array.Empty<object?>() : new[] { ConvertArgument(argument, m!.GetParameters()[0].ParameterType) };
+            var ps = m!.GetParameters();
+            object?[] args = ps.Length == 0 ? Array.Empty<object?>()
+                : argument != null ? new[] { ConvertArgument(argument, ps[0].ParameterType) }
+                : new[] { System.Convert.ChangeType(dynamicValue, ps[0].ParameterType, CultureInfo.InvariantCulture) };
             m!.Invoke(receiver, args);
         }
         catch (TargetInvocationException e)
@@ -56,10 +70,10 @@ public sealed class PersistentCall
     }
 
     /// <summary>Runs a list of calls in order; one failing call does not stop the rest.</summary>
-    public static void InvokeAll(IReadOnlyList<PersistentCall>? calls)
+    public static void InvokeAll(IReadOnlyList<PersistentCall>? calls, object? dynamicValue = null)
     {
         if (calls == null) return;
-        foreach (var c in calls.ToArray()) c.Invoke();
+        foreach (var c in calls.ToArray()) c.Invoke(dynamicValue);
     }
 
     private static object ConvertArgument(string text, Type type)

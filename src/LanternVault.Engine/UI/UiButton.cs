@@ -1,3 +1,5 @@
+using LanternVault.Engine.Content;
+
 namespace LanternVault.Engine.UI;
 
 /// <summary>
@@ -10,11 +12,16 @@ public sealed class UiButton : UiSelectable, IPointerClickHandler
 
     public UiEvent OnClick { get; }
 
+    /// <summary>Calls written in content, run after the code listeners on every click.</summary>
+    public List<PersistentCall> onClickCalls { get; set; } = new();
+
     public void OnPointerClick(PointerEventData eventData) => Click();
 
     /// <summary>Clicks the button as a finger would (keyboard shortcuts, scripted play); nothing when not interactable.</summary>
     public void Click()
     {
-        if (IsInteractable()) OnClick.Invoke();
+        if (!IsInteractable()) return;
+        OnClick.Invoke();
+        PersistentCall.InvokeAll(onClickCalls);
     }
 }

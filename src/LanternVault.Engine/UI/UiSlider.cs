@@ -1,3 +1,4 @@
+using LanternVault.Engine.Content;
 using System.Numerics;
 using LanternVault.Engine.Logging;
 
@@ -32,6 +33,9 @@ public sealed class UiSlider : UiSelectable, IDragHandler
 
     /// <summary>Called with the new value whenever it changes.</summary>
     public UiEvent<float> OnValueChanged { get; }
+
+    /// <summary>Calls written in content, given the new value when their method takes one.</summary>
+    public List<PersistentCall> onValueChangedCalls { get; set; } = new();
 
     public float MinValue
     {
@@ -179,7 +183,11 @@ public sealed class UiSlider : UiSelectable, IDragHandler
         if (v == value) return;
         value = v;
         UpdateVisuals();
-        if (notify) OnValueChanged.Invoke(v);
+        if (notify)
+        {
+            OnValueChanged.Invoke(v);
+            PersistentCall.InvokeAll(onValueChangedCalls, v);
+        }
     }
 
     private void UpdateVisuals()

@@ -1,3 +1,4 @@
+using LanternVault.Engine.Content;
 namespace LanternVault.Engine.UI;
 
 /// <summary>
@@ -15,6 +16,9 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
 
     /// <summary>Called with the new state whenever it changes.</summary>
     public UiEvent<bool> OnValueChanged { get; }
+
+    /// <summary>Calls written in content, given the new value when their method takes one.</summary>
+    public List<PersistentCall> onValueChangedCalls { get; set; } = new();
 
     /// <summary>The state; setting it calls <see cref="OnValueChanged"/> when it changes.</summary>
     public bool IsOn
@@ -83,7 +87,11 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
         isOn = value;
         ShowGraphic();
         if (grouped && value) group!.NotifyToggleOn(this, notify);
-        if (notify) OnValueChanged.Invoke(value);
+        if (notify)
+        {
+            OnValueChanged.Invoke(value);
+            PersistentCall.InvokeAll(onValueChangedCalls, value);
+        }
     }
 
     internal void SetFromGroup(bool value, bool notify)
@@ -91,7 +99,11 @@ public sealed class UiToggle : UiSelectable, IPointerClickHandler
         if (isOn == value) return;
         isOn = value;
         ShowGraphic();
-        if (notify) OnValueChanged.Invoke(value);
+        if (notify)
+        {
+            OnValueChanged.Invoke(value);
+            PersistentCall.InvokeAll(onValueChangedCalls, value);
+        }
     }
 
     private void ShowGraphic()

@@ -11,7 +11,10 @@ public static class GameContent
     public static readonly List<Func<INodeExtension>> ExtensionFactories = new();
 
     public static ComponentRegistry CreateRegistry()
-        => new ComponentRegistry().AddAssembly(typeof(Component).Assembly).AddAssembly(typeof(GameContent).Assembly);
+    {
+        EngineContentTypes.Register();
+        return new ComponentRegistry().AddAssembly(typeof(Component).Assembly).AddAssembly(typeof(GameContent).Assembly);
+    }
 
     public static ContentLoader CreateLoader(string? contentRoot = null)
     {
