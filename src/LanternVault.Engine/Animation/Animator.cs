@@ -64,6 +64,21 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>
+    /// The controller by content name (content/animations/&lt;name&gt;.json), as content files set it.
+    /// </summary>
+    public string ControllerName
+    {
+        get => controllerName;
+        set
+        {
+            controllerName = value ?? "";
+            Controller = string.IsNullOrEmpty(controllerName) ? null : AnimatorControllerLibrary.Get(controllerName);
+        }
+    }
+
+    private string controllerName = "";
+
     /// <summary>Playback speed factor of every state (1 = as authored; 0 holds the pose). Not negative.</summary>
     public float Speed
     {
