@@ -5,6 +5,9 @@ public interface IHintOwner
 {
     void hintPrecced();
     void askUsePanelYes();
+
+    /// <summary>Marks hint action <paramref name="actionInd"/> of the current space done; −1 completes nothing.</summary>
+    void completeAction(int actionInd);
 }
 
 /// <summary>The ask-for-hint panel.</summary>
