@@ -39,6 +39,24 @@ public sealed class GameTestHost : IDisposable
     }
 
     public MemoryLogSink Sink { get; } = new();
+
+    /// <summary>A scratch content folder (real state lists and text tables) for templates a test writes.</summary>
+    public string ContentRoot => contentRoot ??= MakeContentRoot();
+    private string? contentRoot;
+
+    private static string MakeContentRoot()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "lv-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "templates"));
+        return root;
+    }
+
+    public void WriteTemplate(string name, string json)
+    {
+        var p = Path.Combine(ContentRoot, "templates", name + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(p)!);
+        File.WriteAllText(p, json);
+    }
     public IPreferenceStore Prefs { get; }
     public HeadlessHost Host { get; }
     public World World => Host.World;
@@ -60,11 +78,20 @@ public sealed class GameTestHost : IDisposable
         LanternVault.Game.Inventory.InventoryManager.Instance = null;
         DeviceInfo.SystemLanguage = DeviceInfo.DefaultLanguage;
         QualitySettings.TextureResolutionLevel = 0;
+        LanternVault.Game.Ui.InGameUiManager.Instance = null;
+        LanternVault.Game.Ui.GeneralUIManager.Instance = null;
+        LanternVault.Game.Ui.MySceneManager.Instance = null;
+        LanternVault.Game.Ui.DoNotDestroyOnLoad2.created = false;
+        LanternVault.Game.Core.GameContent.Shared = null!;
     }
 
     public void Dispose()
     {
         Log.Factory = previousLog;
         ResetStatics();
+        if (contentRoot != null)
+        {
+            try { Directory.Delete(contentRoot, true); } catch (IOException) { }
+        }
     }
 }
