@@ -19,7 +19,7 @@ public sealed class GameTestHost : IDisposable
 {
     private readonly Microsoft.Extensions.Logging.ILoggerFactory previousLog;
 
-    public GameTestHost(IPreferenceStore? prefs = null, string systemLanguage = "en", bool withSettings = true, System.Numerics.Vector2? screen = null)
+    public GameTestHost(IPreferenceStore? prefs = null, string systemLanguage = "en", bool withSettings = true, System.Numerics.Vector2? screen = null, bool withManagers = true)
     {
         ResetStatics();
         previousLog = Log.Factory;
@@ -28,6 +28,11 @@ public sealed class GameTestHost : IDisposable
         Prefs = prefs ?? new MemoryPreferenceStore();
         Host = new HeadlessHost(Prefs, frameSeconds: 0.02f);
         if (screen.HasValue) World.ScreenSize = screen.Value;
+        if (!withManagers)
+        {
+            Managers = null!;
+            return;
+        }
         Managers = World.CreateObject("GameManagers");
         World.DontDestroyOnLoad(Managers);
         using (World.DeferLifecycle())
