@@ -81,6 +81,8 @@ public sealed class GameTestHost : IDisposable
         EventManager.eventManager = null;
         LanternVault.Game.Interaction.LocationManager.Instance = null;
         LanternVault.Game.Inventory.InventoryManager.Instance = null;
+        LanternVault.Game.Economy.EnergyManager.Instance = null;
+        LanternVault.Game.Economy.ServerTimeProvider.Instance = null;
         DeviceInfo.SystemLanguage = DeviceInfo.DefaultLanguage;
         QualitySettings.TextureResolutionLevel = 0;
         LanternVault.Game.Ui.InGameUiManager.Instance = null;
