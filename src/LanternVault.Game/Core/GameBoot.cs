@@ -29,12 +29,32 @@ public static class GameBoot
         TweenSystem.GetOrAdd(world);
         AnimationSystem.GetOrAdd(world);
         foreach (var hook in SystemHooks) hook(world);
+        WireInterfaceSounds();
 
         var loader = GameContent.CreateLoader(root);
         GameContent.Shared = loader;
         world.Scenes.Register(new ContentSceneSource(loader, MenuScene, Path.Combine(root, "scenes", MenuScene + ".json")));
         world.Scenes.Register(new ContentSceneSource(loader, PlayScene, Path.Combine(root, "scenes", PlayScene + ".json"), () => LevelFiles(root)));
         return loader;
+    }
+
+    /// <summary>Button sounds hook into the interface toolkit through these two functions.</summary>
+    private static void WireInterfaceSounds()
+    {
+        LanternVault.Game.Sound.UIButtonSound.addPointerClickHandler = (go, handler) =>
+        {
+            var button = go.GetComponent<UiButton>();
+            if (button == null) return false;
+            button.OnClick.AddListener(() => handler(null));
+            return true;
+        };
+        LanternVault.Game.Sound.UIButtonSound.setImageColour = (go, r, g, b, a) =>
+        {
+            var image = go.GetComponent<UiImage>();
+            if (image == null) return false;
+            image.Color = UiColor.FromBytes(r, g, b, a);
+            return true;
+        };
     }
 
     /// <summary>Engine services the game adds to every world it boots (physics, navigation ...).</summary>
