@@ -25,8 +25,11 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
-        => new BoxShape(Dim(size.X * scale.X), Dim(size.Y * scale.Y), Dim(size.Z * scale.Z));
+    internal override RigidBodyShape CreateShape(Vector3 scale, ColliderShape? tagged)
+    {
+        var s = new Vector3(Dim(size.X * scale.X), Dim(size.Y * scale.Y), Dim(size.Z * scale.Z));
+        return tagged != null ? new TaggedBox(tagged, s) : new BoxShape(s.X, s.Y, s.Z);
+    }
 
     internal override Vector3 HalfExtents(Vector3 scale)
         => new(Dim(size.X * scale.X) * 0.5f, Dim(size.Y * scale.Y) * 0.5f, Dim(size.Z * scale.Z) * 0.5f);

@@ -67,9 +67,9 @@ public sealed class CapsuleCollider : Collider
         return (r, MathF.Max(h - 2f * r, 0f));
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape CreateShape(Vector3 scale, ColliderShape? tagged)
     {
         var (r, length) = WorldDimensions(scale);
-        return new CapsuleShape(r, length);
+        return tagged != null ? new TaggedCapsule(tagged, r, length) : new CapsuleShape(r, length);
     }
 }

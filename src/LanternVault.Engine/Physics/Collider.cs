@@ -92,7 +92,7 @@ public abstract class Collider : Component
             var jb = Body.Jitter;
             var ori = jb.Orientation;
             var pos = jb.Position;
-            Shape.CalculateBoundingBox(in ori, in pos, out var box);
+            Shape.Shape.CalculateBoundingBox(in ori, in pos, out var box);
             return Bounds.FromMinMax(box.Min, box.Max);
         }
     }
@@ -118,8 +118,11 @@ public abstract class Collider : Component
     /// <summary>Called when a property that the physics world mirrors has changed.</summary>
     protected virtual void OnShapeChanged() => RegisteredIn?.RebuildShape(this);
 
-    /// <summary>The shape in the collider's own frame at world scale <paramref name="scale"/>, centred on the origin.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+    /// <summary>
+    /// The primitive in the collider's own frame at world scale <paramref name="scale"/>, centred on the
+    /// origin; carrying <paramref name="tagged"/> when it goes into the body as it is.
+    /// </summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, ColliderShape? tagged);
 
     /// <summary>Half extents of the shape along its own axes at world scale <paramref name="scale"/> (for the floor filter).</summary>
     internal virtual Vector3 HalfExtents(Vector3 scale) => Vector3.Zero;

@@ -49,15 +49,15 @@ internal sealed class ContactFilter(INarrowPhaseFilter? chained) : IBroadPhaseFi
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+        if (ColliderShape.Of(proxyA) is not { } a || ColliderShape.Of(proxyB) is not { } b) return true;
         if (a.IsTrigger || b.IsTrigger) return false;
-        return LayersCollide(a.Owner.GameObject.Layer, b.Owner.GameObject.Layer);
+        return LayersCollide(a.Object.Layer, b.Object.Layer);
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
         if (chained != null && !chained.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
-        if (shapeA is ColliderShape a && shapeB is ColliderShape b)
+        if (ColliderShape.Of(shapeA) is { } a && ColliderShape.Of(shapeB) is { } b)
         {
             // The normal pushes B along it and A against it.
             if (b.Body.SmoothFloor && a.IsBox && a.Body.IsStaticKind)
@@ -71,7 +71,7 @@ internal sealed class ContactFilter(INarrowPhaseFilter? chained) : IBroadPhaseFi
     // sign: +1 when the box is shape A (the walker is pushed along the normal), −1 when it is shape B.
     private static void FlattenOnTopFace(ColliderShape box, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration, float sign)
     {
-        var jb = box.RigidBody;
+        var jb = box.Shape.RigidBody;
         Quaternion bodyRot = jb.Orientation;
         Vector3 bodyPos = jb.Position;
         var rot = bodyRot * box.Turn;

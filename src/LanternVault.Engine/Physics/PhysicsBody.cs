@@ -39,6 +39,10 @@ internal sealed class PhysicsBody
     public Vector3 WrittenPosition;
     public Quaternion WrittenRotation = Quaternion.Identity;
 
+    /// <summary>The simulated pose before the last step, for drawing between steps.</summary>
+    public Vector3 PreviousPosition;
+    public Quaternion PreviousRotation = Quaternion.Identity;
+
     /// <summary>Velocities to put back after a step that a <see cref="Rigidbody.MovePosition"/> drove.</summary>
     public bool RestoreVelocities;
     public Vector3 RestoreVelocity;

@@ -234,22 +234,14 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             bool turned = q != b.SeenRotation;
             if (moved || turned)
             {
+                // Game code turns the hero's transform every frame (its yaw): the body turns with it.
                 var jb = b.Jitter;
-                if (!moved && rb.FreezeRotation && rb.BodyType == RigidbodyType.Dynamic && jb.IsActive)
-                {
-                    // Game code turns the hero every frame; the property setter would throw away the
-                    // contacts each time (and the hero would sink and jitter), so write the raw pose.
-                    jb.Data.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
-                }
-                else
-                {
-                    if (moved) jb.Position = new JVector(p.X, p.Y, p.Z);
-                    if (turned) jb.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
-                }
+                if (moved) jb.Position = new JVector(p.X, p.Y, p.Z);
+                if (turned) jb.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
                 b.SeenPosition = p;
                 b.SeenRotation = q;
-                b.WrittenPosition = p;
-                b.WrittenRotation = q;
+                b.WrittenPosition = b.PreviousPosition = p;
+                b.WrittenRotation = b.PreviousRotation = q;
             }
             b.SeenVersion = t.Version;
         }
@@ -337,6 +329,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             if (rb.BodyType == RigidbodyType.Static) continue;
             Vector3 p = jb.Position;
             Quaternion q = jb.Orientation;
+            b.PreviousPosition = b.WrittenPosition;
+            b.PreviousRotation = b.WrittenRotation;
             if (p == b.WrittenPosition && (rb.FreezeRotation || q == b.WrittenRotation)) continue;
             b.WrittenPosition = p;
             b.WrittenRotation = q;
@@ -369,8 +363,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         jb.Position = new JVector(p.X, p.Y, p.Z);
         jb.Orientation = new JQuaternion(q.X, q.Y, q.Z, q.W);
         b.SeenVersion = t.Version;
-        b.SeenPosition = b.WrittenPosition = p;
-        b.SeenRotation = b.WrittenRotation = q;
+        b.SeenPosition = b.WrittenPosition = b.PreviousPosition = p;
+        b.SeenRotation = b.WrittenRotation = b.PreviousRotation = q;
         jb.BeginCollide += beginCollide;
         b.Index = rigidBodies.Count;
         rigidBodies.Add(b);
@@ -475,8 +469,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         var scale = ct.LossyScale;
         RelativePose(ct, b.Transform, out var offset, out var turn);
         var translation = offset + Vector3.Transform(c.Center * scale, turn);
-        var shape = new ColliderShape(c, b, c.CreateShape(scale), translation, turn, c.HalfExtents(scale));
-        b.Jitter.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        var shape = ColliderShape.Create(c, b, scale, translation, turn);
+        b.Jitter.AddShape(shape.Shape, MassInertiaUpdateMode.Preserve);
         b.Colliders.Add(c);
         c.Body = b;
         c.Shape = shape;
@@ -500,7 +494,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
         else if (c.Shape != null)
         {
-            b.Jitter.RemoveShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            b.Jitter.RemoveShape(c.Shape.Shape, MassInertiaUpdateMode.Preserve);
         }
         b.Colliders.Remove(c);
         c.Body = null;
@@ -598,7 +592,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         foreach (var c in b.Colliders)
         {
             if (c.Shape == null || c.Shape.IsTrigger) continue;
-            c.Shape.CalculateMassInertia(out var inertia, out _, out var m);
+            c.Shape.Shape.CalculateMassInertia(out var inertia, out _, out var m);
             sum = sum + inertia;
             shapeMass += m;
         }
@@ -647,16 +641,16 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         Vector3 v2 = b2.Velocity;
         // The normal follows the arbiter's bodies; the shapes' bodies tell which collider is which.
         ColliderShape a = s1, bShape = s2;
-        if (!ReferenceEquals(s1.RigidBody, b1)) (a, bShape) = (s2, s1);
+        if (!ReferenceEquals(s1.Shape.RigidBody, b1)) (a, bShape) = (s2, s1);
         contactEvents.Add(new ContactEvent(a.Owner, bShape.Owner, point, normal, v1, v2));
     }
 
     private static ColliderShape? FindShape(Arbiter arbiter, ulong id)
     {
         foreach (var s in arbiter.Body1.Shapes)
-            if (s.ShapeId == id) return s as ColliderShape;
+            if (s.ShapeId == id) return ColliderShape.Of(s);
         foreach (var s in arbiter.Body2.Shapes)
-            if (s.ShapeId == id) return s as ColliderShape;
+            if (s.ShapeId == id) return ColliderShape.Of(s);
         return null;
     }
 
@@ -719,7 +713,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         var d = new JVector(direction.X, direction.Y, direction.Z);
         bool found = jitter.DynamicTree.RayCast(o, d, maxDistance, rayPre, rayPost, out var proxy, out var normal, out var lambda);
         queryExclude = null;
-        if (!found || proxy is not ColliderShape s) return false;
+        if (!found || ColliderShape.Of(proxy) is not { } s) return false;
         hit = new RaycastHit(s.Owner, origin + direction * lambda, normal, lambda);
         return true;
     }
@@ -773,18 +767,18 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     }
 
     private bool Accepts(ColliderShape s)
-        => (queryMask & (1 << s.Owner.GameObject.Layer)) != 0
+        => (queryMask & (1 << s.Object.Layer)) != 0
            && (queryTriggers || !s.IsTrigger)
            && (queryExclude == null || s.Body != queryExclude);
 
-    private bool RayPre(IDynamicTreeProxy proxy) => proxy is ColliderShape s && Accepts(s);
+    private bool RayPre(IDynamicTreeProxy proxy) => ColliderShape.Of(proxy) is { } s && Accepts(s);
 
     // A ray that starts inside a shape reports it at lambda 0 with no normal: skip those.
     private bool RayPost(DynamicTree.RayCastResult result) => !(result.Lambda <= 0f && result.Normal.LengthSquared() == 0f);
 
     private bool RayCollect(DynamicTree.RayCastResult result)
     {
-        if (RayPost(result) && result.Entity is ColliderShape s)
+        if (RayPost(result) && ColliderShape.Of(result.Entity) is { } s)
         {
             Vector3 p = queryOrigin + queryDirection * result.Lambda;
             queryHits!.Add(new RaycastHit(s.Owner, p, result.Normal, result.Lambda));
@@ -913,11 +907,12 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         int count = 0;
         foreach (var proxy in candidates)
         {
-            if (proxy is not ColliderShape s || !Accepts(s)) continue;
-            var jb = s.RigidBody;
+            if (ColliderShape.Of(proxy) is not { } s || !Accepts(s)) continue;
+            var other = s.Shape;
+            var jb = other.RigidBody;
             var bOri = jb.Orientation;
             var bPos = jb.Position;
-            if (!NarrowPhase.Overlap(in shape, in s, in ori, in bOri, in pos, in bPos)) continue;
+            if (!NarrowPhase.Overlap(in shape, in other, in ori, in bOri, in pos, in bPos)) continue;
             count++;
             if (results == null) break;
             results.Add(s.Owner);

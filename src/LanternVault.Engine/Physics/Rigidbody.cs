@@ -8,7 +8,8 @@ namespace LanternVault.Engine.Physics;
 /// to the next rigidbody) moves with it. Dynamic bodies are moved by the simulation and write their pose
 /// to the transform after every step; kinematic bodies move by the velocity game code gives them (or by
 /// <see cref="MovePosition"/>) and push dynamic bodies; both follow their transform when game code sets it
-/// (a teleport). Units: world units, seconds, degrees, kilograms.
+/// (a teleport). A dynamic body turns about its object's origin, so centre the colliders of things that
+/// tumble on it. Units: world units, seconds, degrees, kilograms.
 /// </summary>
 public sealed class Rigidbody : Component
 {
@@ -185,6 +186,30 @@ public sealed class Rigidbody : Component
 
     /// <summary>The body's rotation in the simulation; the transform's while not registered.</summary>
     public Quaternion Rotation => Body != null ? (Quaternion)Body.Jitter.Orientation : Transform.Rotation;
+
+    /// <summary>
+    /// Where to draw the body between physics steps: its pose one step ago blended toward the current one
+    /// by <see cref="GameTime.FixedInterpolation"/>, so a camera on the hero moves smoothly at any frame
+    /// rate. The transform itself holds the pose of the last step.
+    /// </summary>
+    public Vector3 InterpolatedPosition
+    {
+        get
+        {
+            if (Body == null) return Transform.Position;
+            return Vector3.Lerp(Body.PreviousPosition, Body.WrittenPosition, Time.FixedInterpolation);
+        }
+    }
+
+    /// <summary>The rotation to draw between physics steps (see <see cref="InterpolatedPosition"/>).</summary>
+    public Quaternion InterpolatedRotation
+    {
+        get
+        {
+            if (Body == null || freezeRotation) return Transform.Rotation;
+            return Quaternion.Slerp(Body.PreviousRotation, Body.WrittenRotation, Time.FixedInterpolation);
+        }
+    }
 
     /// <summary>True while the simulation has put the body to sleep (it is at rest and costs nothing).</summary>
     public bool IsSleeping => Body != null && !Body.Jitter.IsActive;

@@ -25,6 +25,9 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
-        => new SphereShape(Dim(radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)))));
+    internal override RigidBodyShape CreateShape(Vector3 scale, ColliderShape? tagged)
+    {
+        float r = Dim(radius * MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z))));
+        return tagged != null ? new TaggedSphere(tagged, r) : new SphereShape(r);
+    }
 }

@@ -92,13 +92,13 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
     {
         var tree = physics.Jitter.DynamicTree;
         var candidates = physics.Candidates;
-        var box = shape.WorldBoundingBox;
+        var box = shape.Shape.WorldBoundingBox;
         candidates.Clear();
         tree.Query(candidates, in box);
         var self = shape.Owner;
         for (int k = 0; k < candidates.Count; k++)
         {
-            if (candidates[k] is not ColliderShape other || other == shape) continue;
+            if (ColliderShape.Of(candidates[k]) is not { } other || other == shape) continue;
             if (other.Body == shape.Body) continue;
             if (fromTrigger ? shape.Body.IsStaticKind && other.Body.IsStaticKind : !shape.IsTrigger && !other.IsTrigger) continue;
             var otherCollider = other.Owner;
@@ -118,8 +118,10 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         candidates.Clear();
     }
 
-    private static bool Overlaps(ColliderShape a, ColliderShape b)
+    private static bool Overlaps(ColliderShape infoA, ColliderShape infoB)
     {
+        var a = infoA.Shape;
+        var b = infoB.Shape;
         var ja = a.RigidBody;
         var jb = b.RigidBody;
         var oriA = ja.Orientation;

@@ -58,6 +58,28 @@ public class BodyTests
     }
 
     [Fact]
+    public void The_interpolated_pose_moves_smoothly_between_steps_at_any_frame_rate()
+    {
+        var host = new LanternVault.Engine.Testing.HeadlessHost(frameSeconds: 1f / 60f);
+        using var physics = host.World.AddSystem(new PhysicsWorld(host.World));
+        var go = host.World.CreateObject("mover");
+        var rb = go.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        go.AddComponent<SphereCollider>();
+        rb.Velocity = new Vector3(3f, 0f, 0f);
+        host.Step(3);
+        bool transformStalled = false;
+        for (int i = 0; i < 60; i++)
+        {
+            float before = go.Transform.Position.X;
+            host.Step();
+            if (go.Transform.Position.X == before) transformStalled = true; // a frame with no physics step
+            // One step behind real time, but exactly on the line at every frame.
+            Assert.Equal(3f * (host.World.Time.Time - 0.02f), rb.InterpolatedPosition.X, 4);
+        }
+        Assert.True(transformStalled);
+    }
+
+    [Fact]
     public void Static_colliders_follow_their_transform_when_moved_or_reparented_under_a_moving_parent()
     {
         using var s = new PhysicsScene();
