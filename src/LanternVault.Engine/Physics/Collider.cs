@@ -17,7 +17,7 @@ public abstract class Collider : Component
     private bool isTrigger;
     private Vector3 center;
 
-    /// <summary>Registration order; orders trigger pairs so events come in the same order every run.</summary>
+    /// <summary>Creation order; orders trigger pairs so their events come in the same order every run.</summary>
     internal readonly int Id = Interlocked.Increment(ref nextId);
 
     /// <summary>The physics world this collider is registered with, while it is enabled on an active object.</summary>
@@ -97,26 +97,12 @@ public abstract class Collider : Component
         }
     }
 
-    protected internal sealed override void OnEnable()
-    {
-        PhysicsWorld.Of(World)?.AddCollider(this);
-        OnColliderEnable();
-    }
+    protected internal sealed override void OnEnable() => PhysicsWorld.Of(World)?.AddCollider(this);
 
-    protected internal sealed override void OnDisable()
-    {
-        RegisteredIn?.RemoveCollider(this);
-        OnColliderDisable();
-    }
+    protected internal sealed override void OnDisable() => RegisteredIn?.RemoveCollider(this);
 
-    /// <summary>For subclasses that need the enable point (the registration has happened).</summary>
-    protected virtual void OnColliderEnable() { }
-
-    /// <summary>For subclasses that need the disable point (the registration has ended).</summary>
-    protected virtual void OnColliderDisable() { }
-
-    /// <summary>Called when a property that the physics world mirrors has changed.</summary>
-    protected virtual void OnShapeChanged() => RegisteredIn?.RebuildShape(this);
+    /// <summary>Called when a property that the physics world mirrors has changed: the shape is rebuilt.</summary>
+    private protected void OnShapeChanged() => RegisteredIn?.RebuildShape(this);
 
     /// <summary>
     /// The primitive in the collider's own frame at world scale <paramref name="scale"/>, centred on the

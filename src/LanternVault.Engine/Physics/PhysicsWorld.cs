@@ -21,7 +21,9 @@ namespace LanternVault.Engine.Physics;
 /// body whose transform game code moved is put there (a teleport), and so is a dynamic one; after the
 /// step, moving bodies write their pose back to their transforms. Queries see the world as of the last
 /// step unless <see cref="AutoSyncTransforms"/> is on or <see cref="SyncTransforms"/> is called.
-/// Not thread-safe: use it from the thread that runs the world.
+/// Trigger and collision messages are delivered after the step that found them, to every component of
+/// the objects involved (disabled ones too, as on the usual platform; not to inactive or destroyed
+/// objects). Not thread-safe: use it from the thread that runs the world.
 /// </remarks>
 public sealed class PhysicsWorld : IWorldSystem, IDisposable
 {
@@ -93,6 +95,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     public static PhysicsWorld? Of(World world)
         => ByWorld.TryGetValue(world, out var p) && !p.disposed ? p : null;
 
+    /// <summary>The world whose objects this simulates.</summary>
     public World World { get; }
 
     /// <summary>Gravity in world units per second squared; default (0, −9.81, 0).</summary>

@@ -30,7 +30,10 @@ public sealed class Rigidbody : Component
     internal Vector3? MoveTarget;
     internal Quaternion? RotateTarget;
 
-    /// <summary>Static, kinematic or dynamic (the default).</summary>
+    /// <summary>
+    /// Static, kinematic or dynamic (the default). Becoming kinematic stops the body (an object picked up
+    /// must not fly on); becoming dynamic keeps the velocity it had.
+    /// </summary>
     public RigidbodyType BodyType
     {
         get => bodyType;
@@ -39,6 +42,11 @@ public sealed class Rigidbody : Component
             if (bodyType == value) return;
             if (Body != null && bodyType != RigidbodyType.Static) CaptureVelocities();
             bodyType = value;
+            if (value == RigidbodyType.Kinematic)
+            {
+                velocity = Vector3.Zero;
+                angularVelocity = Vector3.Zero;
+            }
             Apply();
         }
     }

@@ -55,6 +55,22 @@ public class BodyTests
         s.Seconds(2f);
         Assert.Equal(2f, box.Transform.Position.Y, 5);
         Assert.Equal(1f, box.Transform.Position.X, 4); // no linear damping
+
+        // Made kinematic (picked up), it stops; made dynamic again, gravity takes it.
+        box.UseGravity = true;
+        box.IsKinematic = true;
+        Assert.Equal(Vector3.Zero, box.Velocity);
+        s.Seconds(0.5f);
+        Assert.Equal(new Vector3(1f, 2f, 0f), box.Transform.Position, new ToleranceComparer(1e-3f));
+        box.IsKinematic = false;
+        s.Seconds(0.5f);
+        Assert.True(box.Transform.Position.Y < 1f);
+    }
+
+    private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
     }
 
     [Fact]
@@ -198,6 +214,11 @@ public class BodyTests
     public void The_same_scene_run_twice_gives_bit_identical_poses()
     {
         var a = RunScriptedScene();
+        using (var other = new PhysicsScene())
+        {
+            // Another world made in between shifts every internal id: results must not depend on them.
+            for (int i = 0; i < 777; i++) other.StaticBox($"b{i}", new Vector3(i, 0, 0), Vector3.One);
+        }
         var b = RunScriptedScene();
         Assert.Equal(a.Count, b.Count);
         for (int i = 0; i < a.Count; i++)

@@ -134,6 +134,25 @@ public class TriggerTests
         Assert.Equal(new[] { "enter hero", "enter hero" }, Triggers(r.ZoneLog)); // it was inactive when the hero "left"
     }
 
+    private sealed class Thrower : Component
+    {
+        protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void A_failing_handler_is_logged_and_the_other_components_still_hear()
+    {
+        var sink = new LanternVault.Engine.Logging.MemoryLogSink();
+        using var _ = LanternVault.Engine.Tests.Core.LogScope.Capture(sink);
+        using var r = new Room(new Vector3(0f, 0f, 0f));
+        r.Zone.GameObject.AddComponent<Thrower>();
+        var late = r.Zone.GameObject.AddComponent<ContactLog>(); // after the thrower
+        r.Scene.Seconds(0.2f);
+        Assert.Equal(new[] { "enter hero" }, Triggers(late));
+        Assert.Equal(new[] { "enter zone" }, Triggers(r.HeroLog));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("OnTriggerEnter") && e.Message.Contains("zone") && e.Exception?.Message == "boom");
+    }
+
     [Fact]
     public void A_kinematic_body_passing_a_static_volume_is_reported_though_nothing_is_dynamic()
     {
