@@ -51,6 +51,21 @@ public class QueryTests
         Assert.True(s.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, 7.51f, out _));
     }
 
+    [Theory]
+    [InlineData(false, 7.5f)]
+    [InlineData(true, 9.5f)]
+    public void Queries_see_moves_made_since_the_last_step_only_with_auto_sync(bool autoSync, float distance)
+    {
+        using var s = Lane();
+        s.Physics.AutoSyncTransforms = autoSync;
+        s.World.Find("plain")!.Transform.Position = new Vector3(0, 1, 10);
+        Assert.True(s.Physics.Raycast(new Vector3(0, 1, 7), Vector3.UnitZ, 100f, ~0, QueryTriggers.Collide, out var hit));
+        Assert.Equal(distance - 7f, hit.Distance, 4);
+        s.Step();
+        Assert.True(s.Physics.Raycast(new Vector3(0, 1, 7), Vector3.UnitZ, 100f, ~0, QueryTriggers.Collide, out hit));
+        Assert.Equal(2.5f, hit.Distance, 4);
+    }
+
     [Fact]
     public void A_ray_starting_inside_a_collider_passes_out_of_it_to_the_next()
     {
