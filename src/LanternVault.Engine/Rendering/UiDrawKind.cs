@@ -1,0 +1,7 @@
+namespace LanternVault.Engine.Rendering;
+
+public enum UiDrawKind
+{
+    Quad,
+    Text,
+}
