@@ -10,6 +10,12 @@ public interface IPreferenceStore
     bool HasKey(string key);
     void DeleteKey(string key);
 
+    /// <summary>Removes every key.</summary>
+    void DeleteAll();
+
+    /// <summary>A snapshot of the keys present now, in no particular order.</summary>
+    IReadOnlyCollection<string> Keys { get; }
+
     int GetInt(string key, int defaultValue = 0);
     float GetFloat(string key, float defaultValue = 0f);
     string GetString(string key, string defaultValue = "");

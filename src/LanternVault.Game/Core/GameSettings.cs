@@ -1,0 +1,370 @@
+using System.Collections;
+using LanternVault.Engine;
+using LanternVault.Engine.Logging;
+using LanternVault.Engine.Platform;
+using LanternVault.Engine.Preferences;
+
+namespace LanternVault.Game.Core;
+
+/// <summary>
+/// Global settings, counters and tuning values, and the entry point for starting a game space.
+/// Lives on the persistent manager object; loads its saved values when created.
+/// </summary>
+public sealed class GameSettings : Component
+{
+    public enum gameSpacesInd
+    {
+        space0 = 0,
+        space1 = 1,
+    }
+
+    public enum languages
+    {
+        rus = 0,
+        eng = 1,
+        ger = 2,
+        esp = 3,
+        ital = 4,
+        fra = 5,
+        por = 6,
+    }
+
+    // ---- static ----
+
+    public static GameSettings? Instance;
+    public static int currGameSpace;
+    public static readonly string[] gameSpapsesNames = { "space0scene2", "space1scene3" };
+    public static int maskaTime = 15;
+    public static int mantiyaTime = 15;
+    public static int gunReloadTime = 15;
+    public static int coinsCountToUseHint = 4;
+    public static float basicUIWidth = 1024f;
+    public static float basicUIHeight = 576f;
+    public static string selfGameUrlAndroid = "";
+    public static string moregamesAndroidURL = "";
+    public static string privacyPolitikUR = "";
+    public static string FIRST_START_GAME_KEY = "FIRST_START_GAME_KEY";
+    public static string FIRST_START_GAME_KEY_SPACE_1 = "FIRST_START_GAME_KEY_SPACE_1";
+    public static string CURR_LANG_KEY = "CURR_LANG_KEY";
+
+    /// <summary>The loader the start-up hands the remote settings load to; none means the load fails and defaults stay.</summary>
+    public static IRemoteSettingsLoader? remoteSettingsLoader;
+
+    // ---- instance ----
+
+    public bool isStartNewGame = true;
+    public int heroLocationState;
+    public int haveMaska;
+    public int haveMantiya;
+    public int haveMagicFroze;
+    public int haveMagicMouse;
+    public int haveMagicGun;
+    public int coinsCount;
+    public string keyCoinsCount = "KEY_COINS_COUNT";
+    public string keyHintsCount = "hintsCount";
+    public float screenK;
+    public int firstStartGame;
+    public int firstStartGameSpace1;
+    public int currLang = (int)languages.eng;
+    public string[] langNames = { "RU", "EN", "GER", "ESP", "IT", "FR", "POR" };
+    public string crossAdImageLink = "";
+    public string crossAdLink = "";
+    public string crossAdImageLinkInv = "";
+    public string crossAdLinkInv = "";
+    public int intervalInterstitital = 120;
+    public int firstAdTime = 30;
+    public string serverDataUrl = "";
+    public string serverDataName = "com.tallowmoth.lanternvault1";
+    public float sensitivityControl = 2.0f;
+    public string sensitivityControlKey = "sensitivityControlKey";
+    public float alphaHud = 1.0f;
+    public string alphaHudKey = "alphaHudKey";
+    public int startGameCounter;
+    public string startGameCounterKey = "startGameCounterKey";
+    public int mayAskAndroid = 1;
+    public string mayAskKey = "mayAskKey";
+    public int rewardCountToHint = 1;
+
+    private bool isInstance;
+
+    private IPreferenceStore Prefs => World.Preferences;
+
+    public static bool HasLiveInstance => Instance != null && Instance.IsAlive && Instance.World == World.Current;
+
+    // Role indices per space: hero location, mask, cloak, frost, mouse, gun.
+    private static readonly int[][] SharedRoles =
+    {
+        new[] { 172, 10, 11, 201, 203, 236 },
+        new[] { 1, 2, 3, 4, 5, 44 },
+    };
+
+    protected override void Awake()
+    {
+        if (HasLiveInstance && Instance != this) return;
+        Instance = this;
+        isInstance = true;
+
+        var build = BuildSettings.Load();
+        selfGameUrlAndroid = build.selfGameUrl;
+        moregamesAndroidURL = build.moreGamesUrl;
+        privacyPolitikUR = build.privacyPolicyUrl;
+        serverDataUrl = build.serverDataUrl;
+
+        // 1. Controls.
+        if (Prefs.HasKey(sensitivityControlKey)) sensitivityControl = Prefs.GetFloat(sensitivityControlKey, sensitivityControl);
+        if (Prefs.HasKey(alphaHudKey)) alphaHud = Prefs.GetFloat(alphaHudKey, alphaHud);
+
+        // 2. Coins, and the one-time conversion of the hint count older versions kept.
+        if (Prefs.HasKey(keyCoinsCount)) CoinsCount = Prefs.GetInt(keyCoinsCount, 0);
+        if (Prefs.HasKey(keyHintsCount))
+        {
+            int n = Prefs.GetInt(keyHintsCount, 0);
+            if (n > 0)
+            {
+                CoinsCount = CoinsCount + 5 * n;
+                Prefs.SetInt(keyCoinsCount, CoinsCount);
+            }
+            Prefs.DeleteKey(keyHintsCount);
+        }
+
+        // 3. Interface scale.
+        screenK = ScreenUtilites.getScreenK(basicUIWidth, basicUIHeight);
+
+        // 4. Language.
+        if (Prefs.HasKey(CURR_LANG_KEY))
+        {
+            currLang = Prefs.GetInt(CURR_LANG_KEY, currLang);
+            if (currLang < 0 || currLang >= langNames.Length)
+            {
+                Log.Error("GameSettings", $"Saved language {currLang} is not one of the {langNames.Length} languages; English is used.");
+                currLang = (int)languages.eng;
+            }
+            EventManager.TriggerEvent(MyEventsNames.LANGUAGE_CHANGED, true);
+        }
+        else
+        {
+            var system = LanguageOfSystem(DeviceInfo.SystemLanguage());
+            if (system.HasValue) setLang((int)system.Value);
+        }
+
+        // 5. First-start flags.
+        if (Prefs.HasKey(FIRST_START_GAME_KEY)) firstStartGame = Prefs.GetInt(FIRST_START_GAME_KEY, 0);
+        if (Prefs.HasKey(FIRST_START_GAME_KEY_SPACE_1)) firstStartGameSpace1 = Prefs.GetInt(FIRST_START_GAME_KEY_SPACE_1, 0);
+
+        // 6. Start counter.
+        if (Prefs.HasKey(startGameCounterKey)) startGameCounter = Prefs.GetInt(startGameCounterKey, 0);
+        if (Prefs.HasKey(mayAskKey)) mayAskAndroid = Prefs.GetInt(mayAskKey, 1);
+        startGameCounter++;
+        Prefs.SetInt(startGameCounterKey, startGameCounter);
+    }
+
+    protected override void Start()
+    {
+        if (!isInstance) return;
+        try
+        {
+            if (DeviceInfo.SystemMemoryMegabytes() < 4000) QualitySettings.TextureResolutionLevel = 1;
+        }
+        catch (Exception e)
+        {
+            Log.Warning("GameSettings", $"The memory size could not be read ({e.Message}); textures stay at full resolution.");
+        }
+        StartRoutine(StartRemoteSettingsLoad());
+    }
+
+    private IEnumerator StartRemoteSettingsLoad()
+    {
+        yield return Wait.Seconds(1f);
+        var loader = remoteSettingsLoader ?? World.FindObjectOfType<IRemoteSettingsLoader>();
+        if (loader == null)
+        {
+            Log.Info("GameSettings", "No remote settings loader is present; the advertising and cross-promotion defaults stay.");
+            yield break;
+        }
+        try
+        {
+            loader.loadServerData(serverDataUrl, serverDataName, afterServerDataLoaded);
+        }
+        catch (Exception e)
+        {
+            Log.Error("GameSettings", e, "The remote settings load could not start; the defaults stay.");
+        }
+    }
+
+    public void afterServerDataLoaded(bool isCompleteLoad)
+    {
+        if (isCompleteLoad) EventManager.TriggerEvent(MyEventsNames.SERVER_DATA_LOADED, true);
+    }
+
+    /// <summary>The game's language for a two-letter system language code, or null for any other.</summary>
+    public static languages? LanguageOfSystem(string isoCode) => isoCode switch
+    {
+        "ru" => languages.rus,
+        "en" => languages.eng,
+        "de" => languages.ger,
+        "es" => languages.esp,
+        "it" => languages.ital,
+        "fr" => languages.fra,
+        "pt" => languages.por,
+        _ => null,
+    };
+
+    // ---- game spaces ----
+
+    public static string getCurrSpaceName() => getSpaceNameByInd(currGameSpace);
+
+    public static string getSpaceNameByInd(int ind)
+    {
+        if (ind >= 0 && ind < gameSpapsesNames.Length) return gameSpapsesNames[ind];
+        Log.Error("GameSettings", $"Game space {ind} does not exist (there are {gameSpapsesNames.Length}).");
+        return "";
+    }
+
+    public static int getSpasesCount() => gameSpapsesNames.Length;
+
+    public static int[] getGameSpacesInds() => Enumerable.Range(0, getSpasesCount()).ToArray();
+
+    public void initStatesHintsInventoryOnStartGame(gameSpacesInd newSpaceInd)
+    {
+        currGameSpace = (int)newSpaceInd;
+        if (GameStates.HasLiveInstance) GameStates.Instance!.initStates();
+        else Log.Error("GameSettings", "There is no game-state store to initialise for the new game space.");
+        foreach (var owner in ProgressOwners()) owner.initForCurrentSpace();
+        initSharedStates();
+    }
+
+    public void initSharedStates()
+    {
+        if (currGameSpace < 0 || currGameSpace >= SharedRoles.Length) return;
+        var r = SharedRoles[currGameSpace];
+        heroLocationState = r[0];
+        haveMaska = r[1];
+        haveMantiya = r[2];
+        haveMagicFroze = r[3];
+        haveMagicMouse = r[4];
+        haveMagicGun = r[5];
+    }
+
+    public void removeProgress(gameSpacesInd spaceInd)
+    {
+        if (GameStates.HasLiveInstance) GameStates.Instance!.deleteProgress((int)spaceInd);
+        foreach (var owner in ProgressOwners()) owner.deleteSpaceProgress((int)spaceInd);
+    }
+
+    private IEnumerable<ISpaceProgressOwner> ProgressOwners()
+        => World.FindObjectsOfType<ISpaceProgressOwner>().OrderBy(o => o.spaceInitOrder).ToArray();
+
+    // ---- coins ----
+
+    public int CoinsCount
+    {
+        get => coinsCount;
+        set
+        {
+            coinsCount = value;
+            EventManager.TriggerEvent(MyEventsNames.COINS_COUNT_CHANGED, true);
+        }
+    }
+
+    public void addCoins(int coinsCountToAdd)
+    {
+        CoinsCount = CoinsCount + coinsCountToAdd;
+        Prefs.SetInt(keyCoinsCount, CoinsCount);
+    }
+
+    public void decCoins(int decCount)
+    {
+        CoinsCount = Math.Max(CoinsCount - decCount, 0);
+        Prefs.SetInt(keyCoinsCount, CoinsCount);
+    }
+
+    public bool haveNeededCoins(int neededCoins) => CoinsCount >= neededCoins;
+
+    public bool canUseHint() => CoinsCount >= coinsCountToUseHint;
+
+    // ---- first start ----
+
+    public bool isFirstGameStart() => firstStartGame == 0;
+
+    public void setFirstStartToFalse()
+    {
+        firstStartGame = 1;
+        Prefs.SetInt(FIRST_START_GAME_KEY, firstStartGame);
+    }
+
+    public bool isFirstGameStartSpace1() => firstStartGameSpace1 == 0;
+
+    public void setFirstStartToFalseSpace1()
+    {
+        firstStartGameSpace1 = 1;
+        Prefs.SetInt(FIRST_START_GAME_KEY_SPACE_1, firstStartGameSpace1);
+    }
+
+    // ---- language ----
+
+    public int getCurrLang() => currLang;
+
+    public void setLang(int lang)
+    {
+        if (lang < 0 || lang >= langNames.Length)
+        {
+            Log.Error("GameSettings", $"Language {lang} is not one of the {langNames.Length} languages; the language stays {currLang}.");
+            return;
+        }
+        currLang = lang;
+        Prefs.SetInt(CURR_LANG_KEY, currLang);
+        EventManager.TriggerEvent(MyEventsNames.LANGUAGE_CHANGED, true);
+    }
+
+    // ---- controls ----
+
+    public void setSensitivityControl(float value) => sensitivityControl = value;
+
+    public float getSensitivityControl() => sensitivityControl;
+
+    public void setAlphaHud(float value)
+    {
+        alphaHud = value;
+        EventManager.TriggerEvent(MyEventsNames.GAMECONTROL_ALPHA_CHANGED, true);
+    }
+
+    public float getAlphaHud() => alphaHud;
+
+    public void setGameControlToPlayerPrefs()
+    {
+        Prefs.SetFloat(sensitivityControlKey, sensitivityControl);
+        Prefs.SetFloat(alphaHudKey, alphaHud);
+    }
+
+    public void setSensControlToPlayerPrefs() => Prefs.SetFloat(sensitivityControlKey, sensitivityControl);
+
+    // ---- rating ----
+
+    public bool needShowRateMenuAndroid()
+    {
+        if (mayAskAndroid != 0 && startGameCounter == 2)
+        {
+            startGameCounter = 0;
+            Prefs.SetInt(startGameCounterKey, startGameCounter);
+            return true;
+        }
+        return false;
+    }
+
+    public bool needShowRateMenuIOS()
+    {
+        if (startGameCounter == 2)
+        {
+            startGameCounter = 0;
+            Prefs.SetInt(startGameCounterKey, startGameCounter);
+            return true;
+        }
+        return false;
+    }
+
+    public void rateWasAskToTrue()
+    {
+        mayAskAndroid = 0;
+        Prefs.SetInt(mayAskKey, mayAskAndroid);
+    }
+}

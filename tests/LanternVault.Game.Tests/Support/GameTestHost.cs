@@ -1,0 +1,68 @@
+using LanternVault.Engine;
+using LanternVault.Engine.Logging;
+using LanternVault.Engine.Platform;
+using LanternVault.Engine.Preferences;
+using LanternVault.Engine.Testing;
+using LanternVault.Game.Core;
+
+namespace LanternVault.Game.Tests.Support;
+
+/// <summary>Game tests share the design's static singletons, so they run one at a time.</summary>
+[CollectionDefinition("Game", DisableParallelization = true)]
+public sealed class GameCollection { }
+
+/// <summary>
+/// A headless world with the persistent managers of the menu scene, fresh statics, an in-memory
+/// (or given) preference store and a log sink.
+/// </summary>
+public sealed class GameTestHost : IDisposable
+{
+    private readonly Microsoft.Extensions.Logging.ILoggerFactory previousLog;
+
+    public GameTestHost(IPreferenceStore? prefs = null, string systemLanguage = "en", bool withSettings = true, System.Numerics.Vector2? screen = null)
+    {
+        ResetStatics();
+        previousLog = Log.Factory;
+        Log.Factory = Sink.CreateFactory();
+        DeviceInfo.SystemLanguage = () => systemLanguage;
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        Host = new HeadlessHost(Prefs, frameSeconds: 0.02f);
+        if (screen.HasValue) World.ScreenSize = screen.Value;
+        Managers = World.CreateObject("GameManagers");
+        World.DontDestroyOnLoad(Managers);
+        using (World.DeferLifecycle())
+        {
+            Managers.AddComponent<EventManager>();
+            Managers.AddComponent<GameStates>();
+            if (withSettings) Managers.AddComponent<GameSettings>();
+        }
+    }
+
+    public MemoryLogSink Sink { get; } = new();
+    public IPreferenceStore Prefs { get; }
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public GameObject Managers { get; }
+    public GameStates States => GameStates.Instance!;
+    public GameSettings Settings => GameSettings.Instance!;
+
+    /// <summary>Makes a space current and reads its states, as the main menu does.</summary>
+    public void StartSpace(GameSettings.gameSpacesInd space) => Settings.initStatesHintsInventoryOnStartGame(space);
+
+    public static void ResetStatics()
+    {
+        GameSettings.Instance = null;
+        GameSettings.currGameSpace = 0;
+        GameSettings.remoteSettingsLoader = null;
+        GameStates.Instance = null;
+        EventManager.eventManager = null;
+        DeviceInfo.SystemLanguage = DeviceInfo.DefaultLanguage;
+        QualitySettings.TextureResolutionLevel = 0;
+    }
+
+    public void Dispose()
+    {
+        Log.Factory = previousLog;
+        ResetStatics();
+    }
+}
