@@ -90,7 +90,7 @@ public static class ProceduralTextureGenerator
         int col = (int)MathF.Floor(cu);
         if ((col & 1) == 1) cv += 0.5f;
         float x = cu - MathF.Floor(cu) - 0.5f, y = cv - MathF.Floor(cv) - 0.5f;
-        float motif = Damask(x, y);
+        float motif = Damask(x, -y); // image rows run downward; the motif's crown points up
         // Fine vertical satin stripes in the ground.
         float stripe = 0.5f + 0.5f * MathF.Cos(u * 2 * MathF.PI * 48);
         var c = ground * (0.93f + 0.1f * stripe);
