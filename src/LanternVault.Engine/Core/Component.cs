@@ -31,6 +31,9 @@ public abstract class Component
     /// <summary>False once the component or its object was destroyed.</summary>
     public bool IsAlive => !Destroyed;
 
+    /// <summary>Alive and part of the world that runs now: what a single-instance manager must be to keep its role.</summary>
+    public bool IsLiveInCurrentWorld => !Destroyed && GameObject.IsAlive && GameObject.World == World.Current;
+
     /// <summary>A disabled component gets no Update calls and its listeners are off.</summary>
     public bool Enabled
     {

@@ -71,6 +71,12 @@ public sealed class SceneManager
     }
 
     public Scene ActiveScene { get; private set; }
+
+    /// <summary>
+    /// Prepares scenes inside <see cref="LoadSceneAsync"/> instead of on a worker thread: frames then
+    /// see the same progress on every run (headless tests and scripted play).
+    /// </summary>
+    public bool PrepareOnMainThread { get; set; }
     public Scene PersistentScene { get; }
 
     /// <summary>Raised after a scene was built and its objects woke.</summary>
@@ -99,7 +105,9 @@ public sealed class SceneManager
         var reporter = new FractionReporter(op);
         try
         {
-            op.Preparation = Task.Run(() => source.PrepareAsync(reporter, CancellationToken.None));
+            op.Preparation = PrepareOnMainThread
+                ? RunNow(() => source.PrepareAsync(reporter, CancellationToken.None))
+                : Task.Run(() => source.PrepareAsync(reporter, CancellationToken.None));
         }
         catch (Exception e)
         {
@@ -212,6 +220,18 @@ public sealed class SceneManager
         catch (Exception e)
         {
             Log.Error("Scenes", e, $"A scene-unloaded handler failed for '{scene.Name}'.");
+        }
+    }
+
+    private static Task<object?> RunNow(Func<Task<object?>> prepare)
+    {
+        try
+        {
+            return prepare();
+        }
+        catch (Exception e)
+        {
+            return Task.FromException<object?>(e);
         }
     }
 

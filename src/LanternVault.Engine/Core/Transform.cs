@@ -216,6 +216,25 @@ public sealed class Transform
 
     public int SiblingIndex => Parent?.children.IndexOf(this) ?? -1;
 
+    /// <summary>
+    /// Moves this transform to <paramref name="index"/> among its parent's children (clamped to the
+    /// valid range). Sibling order is the UI's draw order, so this brings a panel forward or back.
+    /// A root keeps its place: scene roots have no order that anything relies on.
+    /// </summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        var list = Parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
+    /// <summary>Moves this transform after all its siblings (drawn on top of them).</summary>
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>Moves this transform before all its siblings (drawn beneath them).</summary>
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
     public bool IsChildOf(Transform other)
     {
         for (var p = this; p != null; p = p.Parent)

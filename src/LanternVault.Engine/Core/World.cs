@@ -450,10 +450,11 @@ public sealed class World
         InUpdatePhase = true;
         float dt = Time.DeltaTime;
         ForEachLive(UpdateKind.Update);
-        foreach (var s in systems) RunSystem(s, x => x.Update(dt));
+        // By index: a callback run by one system may add another system (such as the first animator made).
+        for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], x => x.Update(dt));
         Routines.ResumeFrame();
         ForEachLive(UpdateKind.LateUpdate);
-        foreach (var s in systems) RunSystem(s, x => x.LateUpdate(dt));
+        for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], x => x.LateUpdate(dt));
 
         RunDelayedDestroys();
         Routines.ResumeEndOfFrame();
@@ -462,7 +463,7 @@ public sealed class World
         var before = Scenes.ActiveScene;
         Scenes.Tick();
         if (Scenes.ActiveScene != before)
-            foreach (var s in systems) RunSystem(s, x => x.SceneUnloaded(before));
+            for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], x => x.SceneUnloaded(before));
         CompactIfNeeded();
         InUpdatePhase = false;
         PastEndOfFrame = false;
@@ -478,7 +479,7 @@ public sealed class World
         {
             Time.BeginFixedStep();
             ForEachLive(UpdateKind.FixedUpdate);
-            foreach (var s in systems) RunSystem(s, x => x.FixedStep(step));
+            for (int i = 0; i < systems.Count; i++) RunSystem(systems[i], x => x.FixedStep(step));
             Routines.ResumeFixed();
             Time.EndFixedStep();
             fixedAccumulator -= step;

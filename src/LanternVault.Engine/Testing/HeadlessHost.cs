@@ -12,6 +12,7 @@ public sealed class HeadlessHost
     {
         Clock = new ManualClock();
         World = new World(Clock, preferences ?? new MemoryPreferenceStore());
+        World.Scenes.PrepareOnMainThread = true;
         FrameSeconds = frameSeconds;
     }
 

@@ -32,7 +32,7 @@ public sealed class EventManager : Component
     }
 
     private static bool IsLive(EventManager? bus)
-        => bus != null && bus.IsAlive && bus.GameObject.IsAlive && bus.World == World.Current;
+        => bus != null && bus.IsLiveInCurrentWorld;
 
     protected override void Awake()
     {

@@ -89,7 +89,7 @@ public sealed class GameSettings : Component
 
     private IPreferenceStore Prefs => World.Preferences;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsAlive && Instance.World == World.Current;
+    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
 
     // Role indices per space: hero location, mask, cloak, frost, mouse, gun.
     private static readonly int[][] SharedRoles =

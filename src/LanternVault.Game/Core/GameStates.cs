@@ -23,7 +23,7 @@ public partial class GameStates : Component
     // The decimal names of the state events, made once: a write raises one without formatting.
     private static readonly string[] EventNames = Enumerable.Range(0, 512).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsAlive && Instance.World == World.Current;
+    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
 
     protected override void Awake()
     {

@@ -56,6 +56,8 @@ public sealed class GameTestHost : IDisposable
         GameSettings.remoteSettingsLoader = null;
         GameStates.Instance = null;
         EventManager.eventManager = null;
+        LanternVault.Game.Interaction.LocationManager.Instance = null;
+        LanternVault.Game.Inventory.InventoryManager.Instance = null;
         DeviceInfo.SystemLanguage = DeviceInfo.DefaultLanguage;
         QualitySettings.TextureResolutionLevel = 0;
     }

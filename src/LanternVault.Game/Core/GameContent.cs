@@ -1,0 +1,34 @@
+using LanternVault.Engine;
+using LanternVault.Engine.Content;
+using LanternVault.Engine.Resources;
+
+namespace LanternVault.Game.Core;
+
+/// <summary>The content loader of the game: every engine and game component, and the object extensions.</summary>
+public static class GameContent
+{
+    /// <summary>Extensions the game adds to every loader (geometry, rendering, physics descriptions).</summary>
+    public static readonly List<Func<INodeExtension>> ExtensionFactories = new();
+
+    public static ComponentRegistry CreateRegistry()
+    {
+        EngineContentTypes.Register();
+        return new ComponentRegistry().AddAssembly(typeof(Component).Assembly).AddAssembly(typeof(GameContent).Assembly);
+    }
+
+    public static ContentLoader CreateLoader(string? contentRoot = null)
+    {
+        var loader = new ContentLoader(CreateRegistry(), contentRoot ?? ContentPaths.Root);
+        foreach (var f in ExtensionFactories) loader.AddExtension(f());
+        return loader;
+    }
+
+    /// <summary>The game space a content file belongs to: levels/space0 → 0, levels/space1 → 1, else null.</summary>
+    public static int? SpaceOfFile(string displayName)
+    {
+        var n = displayName.Replace('\\', '/');
+        if (n.StartsWith("levels/space0/", StringComparison.Ordinal)) return 0;
+        if (n.StartsWith("levels/space1/", StringComparison.Ordinal)) return 1;
+        return null;
+    }
+}
