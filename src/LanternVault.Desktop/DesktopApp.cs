@@ -10,6 +10,7 @@ using LanternVault.Engine.Logging;
 using LanternVault.Engine.Preferences;
 using LanternVault.Engine.Rendering;
 using LanternVault.Engine.Resources;
+using LanternVault.Engine.UI;
 using Raylib_cs;
 
 namespace LanternVault.Desktop;
@@ -70,6 +71,9 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         IClock clock = options.FixedFrameClock ? new ManualClock() : new StopwatchClock();
         var world = new World(clock, preferences);
         var renderScene = RenderScene.Of(world);
+        world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        UiSystem.Of(world);
+        var uiAdapter = new UiTreeAdapter(fonts.Measure, textures.SizeOf);
         if (!LoadScene(world)) return 1;
 
         var bindings = new KeyBindings();
@@ -101,6 +105,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             world.ScreenSize = new Vector2(width, height);
             if (clock is ManualClock manual) manual.Advance(FixedFrameSeconds);
             world.Frame(input);
+            uiAdapter.Fill(world, renderScene.Ui);
 
             Raylib.BeginDrawing();
             renderer.Render(world, width, height);

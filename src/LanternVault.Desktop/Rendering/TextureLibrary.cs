@@ -66,6 +66,10 @@ public sealed unsafe class TextureLibrary : IDisposable
         return loaded;
     }
 
+    /// <summary>The size in texels of a texture by name; zero when there is none.</summary>
+    public System.Numerics.Vector2 SizeOf(string name) =>
+        Find(name) is { } t ? new System.Numerics.Vector2(t.Width, t.Height) : System.Numerics.Vector2.Zero;
+
     /// <summary>Logs, once per name, that nothing is known by <paramref name="name"/>.</summary>
     public void ReportMissing(string name, string usedBy)
     {

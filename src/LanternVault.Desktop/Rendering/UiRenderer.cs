@@ -1,6 +1,7 @@
 using System.Numerics;
 using LanternVault.Desktop.Text;
 using LanternVault.Engine.Rendering;
+using UiDrawList = LanternVault.Engine.Rendering.UiDrawList;
 using Raylib_cs;
 
 namespace LanternVault.Desktop.Rendering;
@@ -30,8 +31,13 @@ public sealed class UiRenderer(FontLibrary fonts, TextureLibrary textures, Func<
                 if (clip is { } r)
                     Raylib.BeginScissorMode((int)MathF.Floor(r.X), (int)MathF.Floor(height - r.Top), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
             }
-            if (c.Kind == UiDrawKind.Quad) DrawQuad(c, height);
-            else DrawText(c, height);
+            switch (c.Kind)
+            {
+                case UiCommandKind.Quad: DrawQuad(c, height); break;
+                case UiCommandKind.Triangles: DrawTriangles(c, list.Vertices, height); break;
+                case UiCommandKind.Text: DrawText(c, height); break;
+                case UiCommandKind.TextLine: DrawTextLine(c, height); break;
+            }
         }
         if (clip != null) Raylib.EndScissorMode();
         Rlgl.DrawRenderBatchActive();
@@ -46,8 +52,9 @@ public sealed class UiRenderer(FontLibrary fonts, TextureLibrary textures, Func<
         float u0 = c.Uv.X, u1 = c.Uv.X + c.Uv.Width;
         float vBottom = flipped ? c.Uv.Y : 1 - c.Uv.Y;
         float vTop = flipped ? c.Uv.Y + c.Uv.Height : 1 - (c.Uv.Y + c.Uv.Height);
-        Rlgl.SetTexture(texture.Id);
+        // rlgl gives a draw of a new mode its default texture: the texture is set after Begin.
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(r, g, b, a);
         Rlgl.Normal3f(0, 0, 1);
         Rlgl.TexCoord2f(u0, vTop); Rlgl.Vertex2f(c.TopLeft.X, height - c.TopLeft.Y);
@@ -56,6 +63,33 @@ public sealed class UiRenderer(FontLibrary fonts, TextureLibrary textures, Func<
         Rlgl.TexCoord2f(u1, vTop); Rlgl.Vertex2f(c.TopRight.X, height - c.TopRight.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    private void DrawTriangles(in UiDrawCommand c, IReadOnlyList<UiScreenVertex> vertices, int height)
+    {
+        var (texture, flipped) = Texture(c.Texture);
+        var (r, g, b, a) = c.Color.ToBytes();
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Color4ub(r, g, b, a);
+        for (int i = c.VertexStart; i < c.VertexStart + c.VertexCount; i++)
+        {
+            var v = vertices[i];
+            Rlgl.TexCoord2f(v.Uv.X, flipped ? v.Uv.Y : 1 - v.Uv.Y);
+            Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private void DrawTextLine(in UiDrawCommand c, int height)
+    {
+        if (c.FontSize <= 0) return;
+        var (r, g, b, a) = c.Color.ToBytes();
+        var position = new Vector2(c.Position.X, height - c.Position.Y);
+        if (c.Rotation == 0f) position = new Vector2(MathF.Round(position.X), MathF.Round(position.Y));
+        // Raylib turns clockwise on its downward y.
+        Raylib.DrawTextPro(fonts.For(c.FontSize), c.Text, position, Vector2.Zero, -c.Rotation, c.FontSize, FontLibrary.Spacing(c.FontSize), new Color(r, g, b, a));
     }
 
     private (Texture2D Texture, bool Flipped) Texture(string? name)

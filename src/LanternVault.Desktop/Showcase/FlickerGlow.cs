@@ -12,7 +12,7 @@ public sealed class FlickerGlow : Component
 
     protected override void LateUpdate()
     {
-        if (Light == null || Material == null) return;
+        if (Light == null || Material == null || !Light.Enabled) return;
         float ratio = Light.Intensity > 0 && Light.Enabled ? Light.IntensityAt(Time.UnscaledTime) / Light.Intensity : 0f;
         Material.EmissionStrength = BaseStrength * ratio;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LanternVault.Engine;
 using LanternVault.Engine.Rendering;
+using LanternVault.Engine.UI;
 
 namespace LanternVault.Desktop.Showcase;
 
@@ -27,7 +28,7 @@ public static class ShowcaseScene
     {
         var m = new ShowcaseMaterials();
         var room = world.CreateObject("Room");
-        room.AddComponent<RenderSettings>(s =>
+        var settings = room.AddComponent<RenderSettings>(s =>
         {
             s.AmbientColor = new Rgba(0.035f, 0.035f, 0.05f);
             s.FogColor = new Rgba(0.018f, 0.02f, 0.028f);
@@ -44,10 +45,18 @@ public static class ShowcaseScene
         BuildCupboard(world, room.Transform, m);
         BuildPhotograph(world, room.Transform, m);
 
+        var lamp = Lamp(world)!;
+        ShowcaseInterface.Build(world, lamp, m.Shade, m.Bulb, settings);
+
         var eye = world.CreateObject("Viewer");
         eye.Transform.Position = new Vector3(0.3f, 1.58f, -2.7f);
         eye.AddComponent<Camera>(c => { c.FieldOfView = 64f; c.NearClip = 0.05f; c.FarClip = 30f; c.ClearColor = new Rgba(0.01f, 0.01f, 0.015f); });
-        eye.AddComponent<ShowcaseViewer>(v => { v.Yaw = -8f; v.Pitch = 9f; });
+        eye.AddComponent<ShowcaseViewer>(v =>
+        {
+            v.Yaw = -8f;
+            v.Pitch = 9f;
+            v.IsOverUi = _ => UiSystem.Of(world).IsPointerOverUi(0);
+        });
     }
 
     private static void BuildShell(World world, Transform room, ShowcaseMaterials m)

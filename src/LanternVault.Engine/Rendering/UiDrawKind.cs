@@ -1,7 +1,0 @@
-namespace LanternVault.Engine.Rendering;
-
-public enum UiDrawKind
-{
-    Quad,
-    Text,
-}
