@@ -47,8 +47,17 @@ public sealed class Camera : Component
         }
     }
 
-    /// <summary>The projection for a view of <paramref name="aspect"/> (width / height): <see cref="CustomProjection"/> or the perspective.</summary>
-    public Matrix4x4 GetProjectionMatrix(float aspect) => CustomProjection ?? Perspective(FieldOfView, aspect, NearClip, FarClip);
+    /// <summary>Draws without perspective: <see cref="OrthographicSize"/> is half the view's height in world units.</summary>
+    public bool Orthographic { get; set; }
+
+    /// <summary>Half the height of an orthographic view, in world units.</summary>
+    public float OrthographicSize { get; set; } = 5f;
+
+    /// <summary>The projection for a view of <paramref name="aspect"/> (width / height): <see cref="CustomProjection"/> or the orthographic or perspective view.</summary>
+    public Matrix4x4 GetProjectionMatrix(float aspect)
+        => CustomProjection ?? (Orthographic
+            ? Matrix4x4.CreateOrthographic(2f * OrthographicSize * aspect, 2f * OrthographicSize, NearClip, FarClip)
+            : Perspective(FieldOfView, aspect, NearClip, FarClip));
 
     /// <summary>A left-handed perspective into OpenGL clip space (row vectors; w takes the view depth).</summary>
     public static Matrix4x4 Perspective(float fieldOfViewDegrees, float aspect, float near, float far)
