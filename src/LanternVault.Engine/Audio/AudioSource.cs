@@ -145,6 +145,9 @@ public sealed class AudioSource : Component
     /// <summary>The pan sent to the backend last, -1 left .. +1 right.</summary>
     public float EffectivePan => float.IsNaN(AppliedPan) ? 0f : AppliedPan;
 
+    /// <summary>The backend voice this source plays on; 0 when it has none yet.</summary>
+    public int VoiceHandle => Voice;
+
     /// <summary>Plays the clip from its start.</summary>
     public void Play()
     {

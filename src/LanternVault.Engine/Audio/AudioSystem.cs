@@ -93,7 +93,10 @@ public sealed class AudioSystem : IWorldSystem
     /// <summary>Starts loading a clip; the request is done at the next frame's audio update.</summary>
     public AudioClipRequest LoadClipAsync(string resourcePath, bool streamed = false)
     {
-        var request = new AudioClipRequest(resourcePath, streamed, World.Time.FrameCount);
+        // Asked for during a frame's update: done in the next frame. Asked for between frames (or
+        // early in one, before the audio update): done in the coming update.
+        int frame = World.InUpdatePhase ? World.Time.FrameCount : World.Time.FrameCount - 1;
+        var request = new AudioClipRequest(resourcePath, streamed, frame);
         if (clips.TryGetValue(resourcePath, out var known) && known.LoadState != AudioDataLoadState.Loaded)
             known.LoadState = AudioDataLoadState.Loading;
         requests.Add(request);

@@ -1,11 +1,9 @@
+using System.Numerics;
 using LanternVault.Engine.Physics;
 using LanternVault.Engine.Preferences;
 using LanternVault.Game.Interaction;
 
 namespace LanternVault.Game.Tests.Interaction;
-
-/// <summary>A collider of any shape: the physics world is not needed to say who entered.</summary>
-public sealed class TestCollider : Collider { }
 
 [Collection("Game")]
 public class MonologueTests
@@ -39,11 +37,51 @@ public class MonologueTests
         Assert.Equal(shown, r.Monologs.Shown);
     }
 
-    private static TestCollider Body(InteractionRig r, string tag)
+    private sealed class Hall
     {
-        var go = r.World.CreateObject(tag + "Body");
-        go.Tag = tag;
-        return go.AddComponent<TestCollider>();
+        public readonly InteractionRig R;
+        public readonly CharacterBody Hero;
+        public readonly Rigidbody Rat;
+
+        /// <summary>A floor, a volume at the origin that comments on entering, the hero and a rat well outside it.</summary>
+        public Hall(InteractionRig r)
+        {
+            R = r;
+            var physics = r.World.GetSystem<PhysicsWorld>() ?? r.World.AddSystem(new PhysicsWorld(r.World));
+            Box("floor", new Vector3(0, -0.1f, 0), new Vector3(30, 0.2f, 30), trigger: false);
+            var zone = Box("zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+            zone.GameObject.AddComponent<MonologOnTriggerScriptNew>(m =>
+            {
+                m.actionID = Chest;
+                m.statesAr = new[] { 1 };
+                m.monologInd = 7;
+                m.needChangeState = true;
+                m.newState = 2;
+            });
+            var heroGO = r.World.CreateObject("heroBody");
+            heroGO.Tag = MonologOnTriggerScriptNew.HeroTag;
+            heroGO.Transform.Position = new Vector3(-4, 0, 0);
+            Hero = heroGO.AddComponent<CharacterBody>();
+            var ratGO = r.World.CreateObject("rat");
+            ratGO.Transform.Position = new Vector3(0, 0.3f, 6);
+            Rat = ratGO.AddComponent<Rigidbody>();
+            ratGO.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.4f, 0.4f, 0.4f));
+            r.T.Host.Step();
+        }
+
+        private BoxCollider Box(string name, Vector3 center, Vector3 size, bool trigger)
+        {
+            var go = R.World.CreateObject(name);
+            go.Transform.Position = center;
+            return go.AddComponent<BoxCollider>(b => { b.Size = size; b.IsTrigger = trigger; });
+        }
+
+        public void Walk(Vector3 velocity, float seconds)
+        {
+            Hero.MoveVelocity = velocity;
+            R.T.Host.RunFor(seconds);
+            Hero.MoveVelocity = Vector3.Zero;
+        }
     }
 
     [Fact]
@@ -53,36 +91,26 @@ public class MonologueTests
         using (var r = new InteractionRig(prefs))
         {
             r.Set(Chest, 1);
-            var zone = r.World.CreateObject("zone").AddComponent<MonologOnTriggerScriptNew>(m =>
-            {
-                m.actionID = Chest;
-                m.statesAr = new[] { 1 };
-                m.monologInd = 7;
-                m.needChangeState = true;
-                m.newState = 2;
-            });
-            r.T.Host.Step();
+            var hall = new Hall(r);
 
-            zone.heroEntered(Body(r, "enemy"));
+            // Not the hero: silent.
+            hall.Rat.GameObject.Transform.Position = new Vector3(0, 0.3f, 0);
+            r.T.Host.RunFor(0.3f);
             Assert.Equal(0, r.Monologs.Shown);
-            zone.heroEntered(Body(r, MonologOnTriggerScriptNew.HeroTag));
+            Assert.Equal(1, r.State(Chest));
+
+            hall.Walk(new Vector3(2, 0, 0), 2f);
             Assert.Equal((1, 7), r.Monologs);
             Assert.Equal(2, r.T.Prefs.GetInt(r.Key(Chest)));
 
             r.ClearMonolog();
-            zone.heroEntered(Body(r, MonologOnTriggerScriptNew.HeroTag));
+            hall.Walk(new Vector3(-2, 0, 0), 2f);
+            hall.Walk(new Vector3(2, 0, 0), 2f);
             Assert.Equal(1, r.Monologs.Shown);
         }
         using var again = new InteractionRig(prefs);
-        var zoneAgain = again.World.CreateObject("zone").AddComponent<MonologOnTriggerScriptNew>(m =>
-        {
-            m.actionID = Chest;
-            m.statesAr = new[] { 1 };
-            m.monologInd = 7;
-            m.needChangeState = true;
-        });
-        again.T.Host.Step();
-        zoneAgain.heroEntered(Body(again, MonologOnTriggerScriptNew.HeroTag));
+        var hallAgain = new Hall(again);
+        hallAgain.Walk(new Vector3(2, 0, 0), 2f);
         Assert.Equal(0, again.Monologs.Shown);
     }
 }
