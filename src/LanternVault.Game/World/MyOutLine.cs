@@ -39,6 +39,9 @@ public sealed class MyOutLine : Component
     {
         if (myRenderer is Component { IsAlive: false }) myRenderer = null;
         myRenderer ??= GetComponent<IOutlineTarget>();
+        // Anything drawn can show an outline through its materials.
+        if (myRenderer == null && GameObject.GetComponentInChildren<LanternVault.Engine.Rendering.MeshRenderer>(includeInactive: true) != null)
+            myRenderer = GameObject.AddComponent<EmissionOutline>();
         if (myRenderer == null && !reportedNoTarget)
         {
             reportedNoTarget = true;

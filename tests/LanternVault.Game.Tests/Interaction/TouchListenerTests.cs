@@ -179,3 +179,28 @@ public class TouchListenerTests
         Assert.Single(r.T.Sink.Warnings, e => e.Message.Contains("'bare'"));
     }
 }
+
+[Collection("Game")]
+public class EmissionOutlineTests
+{
+    [Fact]
+    public void An_outlined_object_glows_through_its_own_material_copy_and_the_shared_one_is_untouched()
+    {
+        using var t = new LanternVault.Game.Tests.Support.GameTestHost();
+        var shared = new LanternVault.Engine.Rendering.Material("oak");
+        var chest = t.World.CreateObject("chest");
+        var lid = t.World.CreateObject("lid", chest.Transform);
+        var r = lid.AddComponent<LanternVault.Engine.Rendering.MeshRenderer>(m => m.Material = shared);
+        var other = t.World.CreateObject("table").AddComponent<LanternVault.Engine.Rendering.MeshRenderer>(m => m.Material = shared);
+        var outline = chest.AddComponent<LanternVault.Game.Interaction.MyOutLine>();
+        t.Host.Step();
+        outline.startOutlene();
+        outline.startOutlene();
+        Assert.NotSame(shared, r.Material);
+        Assert.True(r.Material.EmissionStrength > 0);
+        Assert.Same(shared, other.Material);
+        Assert.Equal(0f, shared.EmissionStrength);
+        outline.endOutLine();
+        Assert.Same(shared, r.Material);
+    }
+}
