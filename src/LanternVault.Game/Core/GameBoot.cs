@@ -3,6 +3,8 @@ using LanternVault.Engine.Animation;
 using LanternVault.Engine.Audio;
 using LanternVault.Engine.Content;
 using LanternVault.Engine.Logging;
+using LanternVault.Engine.Navigation;
+using LanternVault.Engine.Physics;
 using LanternVault.Engine.Resources;
 using LanternVault.Engine.Tweens;
 using LanternVault.Engine.UI;
@@ -28,8 +30,11 @@ public static class GameBoot
         UiSystem.Of(world);
         TweenSystem.GetOrAdd(world);
         AnimationSystem.GetOrAdd(world);
+        if (world.GetSystem<PhysicsWorld>() == null) world.AddSystem(new PhysicsWorld(world));
         foreach (var hook in SystemHooks) hook(world);
         WireInterfaceSounds();
+        // Walls, floors and furniture written as boxes in content are solid.
+        GeometryExtensions.SolidFactory = (go, size) => go.AddComponent<BoxCollider>(c => c.Size = size);
 
         var loader = GameContent.CreateLoader(root);
         GameContent.Shared = loader;

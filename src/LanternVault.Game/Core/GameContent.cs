@@ -40,7 +40,11 @@ public static class GameContent
 
     public static ContentLoader CreateLoader(string? contentRoot = null)
     {
-        var loader = new ContentLoader(CreateRegistry(), contentRoot ?? ContentPaths.Root);
+        var root = contentRoot ?? ContentPaths.Root;
+        var loader = new ContentLoader(CreateRegistry(), root);
+        var report = new ContentReport();
+        GeometryExtensions.AddTo(loader, MaterialLibrary.Load(root, report));
+        report.LogAll();
         foreach (var f in ExtensionFactories) loader.AddExtension(f());
         return loader;
     }

@@ -20,6 +20,9 @@ public sealed class LocationManager : Component
     public LocationScriptBasic? currLocationScript;
     public GameObject? mainCameraGO;
 
+    /// <summary>The glow colour of an aimed-at object.</summary>
+    public LanternVault.Engine.Rendering.Rgba outLineColor = new(1f, 0.78f, 0.45f);
+
     public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
 
     protected override void Awake() => Instance = this;

@@ -228,3 +228,21 @@ public class GameSettingsTests
         }
     }
 }
+
+[Collection("Game")]
+public class CameraResizeTests
+{
+    [Theory]
+    [InlineData(800, 600, 6.6667f)] // 4:3 is narrower than 16:9: the view grows to keep the width
+    [InlineData(1024, 576, 5f)]
+    [InlineData(2560, 1080, 5f)]    // wider screens keep the authored size
+    public void A_narrow_screen_enlarges_the_orthographic_view(float w, float h, float expected)
+    {
+        using var t = new GameTestHost(screen: new System.Numerics.Vector2(w, h));
+        var go = t.World.CreateObject("uiCamera");
+        var cam = go.AddComponent<LanternVault.Engine.Rendering.Camera>(c => { c.Orthographic = true; c.OrthographicSize = 5f; });
+        go.AddComponent<CameraResize>();
+        t.Host.Step();
+        Assert.Equal(expected, cam.OrthographicSize, 3);
+    }
+}

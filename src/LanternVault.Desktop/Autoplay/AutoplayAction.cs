@@ -1,0 +1,16 @@
+namespace LanternVault.Desktop.Autoplay;
+
+public enum AutoplayAction
+{
+    KeyDown,
+    KeyUp,
+    MouseMove,
+    MouseDown,
+    MouseUp,
+    Look,
+    Screenshot,
+    Resize,
+    Fullscreen,
+    Capture,
+    Quit,
+}

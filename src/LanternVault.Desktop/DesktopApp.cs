@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using System.Numerics;
+using LanternVault.Desktop.Autoplay;
+using LanternVault.Desktop.Input;
+using LanternVault.Desktop.Rendering;
+using LanternVault.Desktop.Showcase;
+using LanternVault.Desktop.Text;
+using LanternVault.Engine;
+using LanternVault.Engine.Logging;
+using LanternVault.Engine.Preferences;
+using LanternVault.Engine.Rendering;
+using LanternVault.Engine.Resources;
+using LanternVault.Engine.UI;
+using Raylib_cs;
+
+namespace LanternVault.Desktop;
+
+/// <summary>
+/// The window and its loop: input → world frame → 3D view → UI → screen, once per frame, with the
+/// test options (autoplay, screenshots, bench) woven in. Under a script or a screenshot request
+/// every frame advances the clock by exactly 1/60 s, so the same run draws the same pictures.
+/// </summary>
+public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferences)
+{
+    /// <summary>Preference key: 1 turns on captured mouse-look (the cursor hides and mouse movement turns the view).</summary>
+    public const string MouseLookKey = "MouseLook";
+
+    private const double FixedFrameSeconds = 1.0 / 60.0;
+    private const int BenchWarmupFrames = 30;
+
+    private readonly List<double> frameTimes = new();
+    private int exitCode;
+    private bool quit;
+    private bool captured;
+
+    public int Run()
+    {
+        AutoplayDriver? autoplay = LoadAutoplay();
+        if (options.AutoplayFile != null && autoplay == null) return 1;
+
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.BenchFrames == null) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Lantern Vault");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("Desktop", "The window could not be opened (see Raylib's messages above).");
+            return 1;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game ("cancel")
+        Raylib.SetWindowMinSize(320, 180);
+        try
+        {
+            return Loop(autoplay);
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop(AutoplayDriver? autoplay)
+    {
+        var resources = new ResourceStore();
+        using var textures = new TextureLibrary(resources);
+        using var fonts = FontLibrary.Load(resources.Root);
+        using var renderer = new WorldRenderer(textures);
+        var ui = new UiRenderer(fonts, textures, renderer.FindTarget);
+
+        IClock clock = options.FixedFrameClock ? new ManualClock() : new StopwatchClock();
+        var world = new World(clock, preferences);
+        var renderScene = RenderScene.Of(world);
+        world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        UiSystem.Of(world);
+        var uiAdapter = new UiTreeAdapter(fonts.Measure, textures.SizeOf);
+        if (!LoadScene(world)) return 1;
+
+        var bindings = new KeyBindings();
+        var device = new RaylibDevice(bindings);
+        var mapper = new InputMapper(bindings);
+        captured = preferences.GetInt(MouseLookKey, 0) == 1;
+        ApplyCapture();
+        var watch = new Stopwatch();
+
+        for (int frame = 0; !quit; frame++)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            watch.Restart();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (frame % 30 == 0 && autoplay == null) SyncCaptureSetting();
+
+            int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+            DeviceSnapshot snapshot;
+            List<AutoplayStep> hostSteps = [];
+            if (autoplay != null)
+            {
+                hostSteps = autoplay.Advance(frame, width, height);
+                foreach (var s in hostSteps) ApplyBeforeFrame(s);
+                snapshot = autoplay.Device;
+            }
+            else snapshot = device.Poll();
+
+            var input = mapper.Map(snapshot, captured);
+            world.ScreenSize = new Vector2(width, height);
+            if (clock is ManualClock manual) manual.Advance(FixedFrameSeconds);
+            world.Frame(input);
+            uiAdapter.Fill(world, renderScene.Ui);
+
+            Raylib.BeginDrawing();
+            renderer.Render(world, width, height);
+            ui.Draw(renderScene.Ui, width, height);
+            Rlgl.DrawRenderBatchActive();
+            foreach (var s in hostSteps)
+                if (s.Action == AutoplayAction.Screenshot) SaveScreenshot(s.Path!);
+            if (options.ScreenshotFrame == frame)
+            {
+                SaveScreenshot(options.ScreenshotPath!);
+                quit = true;
+            }
+            Raylib.EndDrawing();
+
+            if (options.BenchFrames is int bench)
+            {
+                if (frame >= BenchWarmupFrames) frameTimes.Add(watch.Elapsed.TotalMilliseconds);
+                if (frameTimes.Count >= bench)
+                {
+                    var (median, p99) = FrameStatistics.Summarise(frameTimes);
+                    Console.WriteLine(FrameStatistics.Format(frameTimes.Count, median, p99, width, height));
+                    Log.Info("Desktop", $"Bench: {renderer.Stats.DrawCalls} draws a frame, {renderer.Stats.StaticBatches} merged meshes from {renderer.Stats.StaticSources} static renderers, {renderer.Stats.Lights} lights.");
+                    quit = true;
+                }
+            }
+            foreach (var s in hostSteps)
+                if (s.Action == AutoplayAction.Quit) { exitCode = s.ExitCode; quit = true; }
+        }
+        Log.Info("Desktop", $"Closing with exit code {exitCode}.");
+        return exitCode;
+    }
+
+    private bool LoadScene(World world)
+    {
+        switch (options.Scene)
+        {
+            case ShowcaseScene.Name:
+                world.Scenes.Register(ShowcaseScene.Source);
+                break;
+            default:
+                Log.Error("Desktop", $"There is no scene '{options.Scene}'; the scenes are: {ShowcaseScene.Name}.");
+                Console.Error.WriteLine($"There is no scene '{options.Scene}'.");
+                return false;
+        }
+        world.Scenes.LoadScene(options.Scene);
+        return true;
+    }
+
+    private AutoplayDriver? LoadAutoplay()
+    {
+        if (options.AutoplayFile == null) return null;
+        string text;
+        try
+        {
+            text = File.ReadAllText(options.AutoplayFile);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Autoplay", $"The script '{options.AutoplayFile}' cannot be read: {e.Message}");
+            Console.Error.WriteLine($"The autoplay script '{options.AutoplayFile}' cannot be read: {e.Message}");
+            return null;
+        }
+        var script = AutoplayScript.Parse(text);
+        foreach (var error in script.Errors) Log.Error("Autoplay", $"{options.AutoplayFile}, {error}; the step is skipped.");
+        Log.Info("Autoplay", $"Playing '{options.AutoplayFile}': {script.Steps.Count} steps.");
+        return new AutoplayDriver(script);
+    }
+
+    private void ApplyBeforeFrame(AutoplayStep s)
+    {
+        switch (s.Action)
+        {
+            case AutoplayAction.Resize:
+                if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
+                Raylib.SetWindowSize((int)s.X, (int)s.Y);
+                break;
+            case AutoplayAction.Fullscreen:
+                Raylib.ToggleBorderlessWindowed();
+                break;
+            case AutoplayAction.Capture:
+                captured = s.On;
+                ApplyCapture();
+                break;
+        }
+    }
+
+    private void SyncCaptureSetting()
+    {
+        bool wanted = preferences.GetInt(MouseLookKey, 0) == 1;
+        if (wanted == captured) return;
+        captured = wanted;
+        ApplyCapture();
+    }
+
+    private void ApplyCapture()
+    {
+        if (captured) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
+    }
+
+    private static unsafe void SaveScreenshot(string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (folder != null) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Desktop", $"The folder of screenshot '{path}' cannot be made: {e.Message}");
+            return;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) Log.Info("Desktop", $"Saved screenshot '{path}'.");
+        else Log.Error("Desktop", $"Saving screenshot '{path}' failed.");
+    }
+}

@@ -1,0 +1,49 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace LanternVault.Desktop.Rendering;
+
+/// <summary>
+/// A mesh living on the graphics card. Its CPU arrays are allocated with the C allocator and handed to
+/// Raylib, which frees them on unload; DrawMesh also needs the index pointer set to draw indexed at all.
+/// </summary>
+public sealed unsafe class GpuMesh : IDisposable
+{
+    private bool disposed;
+
+    public GpuMesh(MeshArrays arrays)
+    {
+        var mesh = new Mesh
+        {
+            VertexCount = arrays.VertexCount,
+            TriangleCount = arrays.TriangleCount,
+            Vertices = Copy(arrays.VertexArray()),
+            Normals = Copy(arrays.NormalArray()),
+            TexCoords = Copy(arrays.TexCoordArray()),
+            Indices = Copy(arrays.IndexArray()),
+        };
+        Raylib.UploadMesh(ref mesh, false);
+        Mesh = mesh;
+        VertexCount = arrays.VertexCount;
+    }
+
+    public Mesh Mesh { get; }
+    public int VertexCount { get; }
+
+    /// <summary>The frame this mesh was last drawn (for dropping meshes nobody draws any more).</summary>
+    public int LastUsedFrame { get; set; }
+
+    private static T* Copy<T>(T[] data) where T : unmanaged
+    {
+        var p = (T*)NativeMemory.Alloc((nuint)Math.Max(1, data.Length), (nuint)sizeof(T));
+        data.AsSpan().CopyTo(new Span<T>(p, data.Length));
+        return p;
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        Raylib.UnloadMesh(Mesh);
+    }
+}

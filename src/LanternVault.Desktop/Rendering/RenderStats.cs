@@ -1,0 +1,13 @@
+namespace LanternVault.Desktop.Rendering;
+
+/// <summary>What the last frame cost the renderer.</summary>
+public sealed class RenderStats
+{
+    public int DrawCalls { get; set; }
+    public int StaticBatches { get; set; }
+    public int StaticSources { get; set; }
+    public int DynamicDraws { get; set; }
+    public int Cameras { get; set; }
+    public int Lights { get; set; }
+    public int Rebuilds { get; set; }
+}

@@ -1,0 +1,135 @@
+using System.Diagnostics;
+using LanternVault.Desktop.Textures;
+using LanternVault.Engine.Logging;
+using LanternVault.Engine.Platform;
+using LanternVault.Engine.Rendering;
+using LanternVault.Engine.Resources;
+using Raylib_cs;
+
+namespace LanternVault.Desktop.Rendering;
+
+/// <summary>
+/// Textures by name for materials and UI: the procedural ones painted at start, pictures under
+/// content/Resources loaded on first use, and render textures (looked up through the renderer).
+/// A name that is none of these is logged once and drawn plain white.
+/// </summary>
+public sealed unsafe class TextureLibrary : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> missing = new(StringComparer.Ordinal);
+    private readonly ResourceStore? resources;
+
+    public TextureLibrary(ResourceStore? resources)
+    {
+        this.resources = resources;
+        var watch = Stopwatch.StartNew();
+        var painted = new PixelImage?[ProceduralTextures.All.Count];
+        Parallel.For(0, painted.Length, i => painted[i] = ProceduralTextureGenerator.Generate(ProceduralTextures.All[i]));
+        for (int i = 0; i < painted.Length; i++)
+            textures[ProceduralTextures.All[i]] = Upload(painted[i]!, mipmaps: true, QualitySettings.TextureResolutionLevel);
+        White = Upload(Solid(255, 255, 255), mipmaps: false, 0);
+        Vignette = Upload(ProceduralTextureGenerator.Vignette(), mipmaps: false, 0);
+        Raylib.SetTextureWrap(Vignette, TextureWrap.Clamp);
+        Log.Info("Renderer", $"Painted {painted.Length} textures in {watch.ElapsedMilliseconds} ms.");
+    }
+
+    public Texture2D White { get; }
+    public Texture2D Vignette { get; }
+
+    /// <summary>
+    /// The texture of a name, or null when the name is not a procedural texture or a picture (the
+    /// caller then tries render textures). Null names give <see cref="White"/>.
+    /// </summary>
+    public Texture2D? Find(string? name)
+    {
+        if (name == null) return White;
+        if (textures.TryGetValue(name, out var t)) return t;
+        if (missing.Contains(name)) return null;
+        var file = resources?.FindFile(name, ".png", ".jpg", ".jpeg", ".bmp", ".tga");
+        if (file == null)
+        {
+            missing.Add(name);
+            return null;
+        }
+        var image = Raylib.LoadImage(file);
+        if (image.Data == null)
+        {
+            Log.Error("Renderer", $"The picture '{file}' (texture '{name}') could not be read.");
+            missing.Add(name);
+            return null;
+        }
+        var loaded = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.GenTextureMipmaps(ref loaded);
+        Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
+        textures[name] = loaded;
+        return loaded;
+    }
+
+    /// <summary>The size in texels of a texture by name; zero when there is none.</summary>
+    public System.Numerics.Vector2 SizeOf(string name) =>
+        Find(name) is { } t ? new System.Numerics.Vector2(t.Width, t.Height) : System.Numerics.Vector2.Zero;
+
+    /// <summary>Logs, once per name, that nothing is known by <paramref name="name"/>.</summary>
+    public void ReportMissing(string name, string usedBy)
+    {
+        if (!missing.Add("!" + name)) return;
+        Log.Error("Renderer", $"No texture, picture or render texture is named '{name}' (used by {usedBy}); drawing it plain.");
+    }
+
+    /// <summary>Writes every procedural texture as a PNG into <paramref name="folder"/>; works without a window.</summary>
+    public static void Export(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var name in ProceduralTextures.All)
+        {
+            var img = ProceduralTextureGenerator.Generate(name)!;
+            var path = Path.Combine(folder, name + ".png");
+            fixed (byte* p = img.Pixels)
+            {
+                var image = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                if (!Raylib.ExportImage(image, path)) Log.Error("Renderer", $"Writing '{path}' failed.");
+            }
+        }
+    }
+
+    private static PixelImage Solid(byte r, byte g, byte b)
+    {
+        var img = new PixelImage(1, 1);
+        img.Set(0, 0, new System.Numerics.Vector3(r / 255f, g / 255f, b / 255f));
+        return img;
+    }
+
+    private static Texture2D Upload(PixelImage img, bool mipmaps, int halvings)
+    {
+        fixed (byte* p = img.Pixels)
+        {
+            var image = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Texture2D texture;
+            if (halvings > 0 && img.Width >> halvings >= 16)
+            {
+                var copy = Raylib.ImageCopy(image);
+                Raylib.ImageResize(ref copy, img.Width >> halvings, img.Height >> halvings);
+                texture = Raylib.LoadTextureFromImage(copy);
+                Raylib.UnloadImage(copy);
+            }
+            else texture = Raylib.LoadTextureFromImage(image);
+            if (mipmaps)
+            {
+                Raylib.GenTextureMipmaps(ref texture);
+                Raylib.SetTextureFilter(texture, Environment.GetEnvironmentVariable("LV_X") == "bil" ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+            }
+            else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+            return texture;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        Raylib.UnloadTexture(White);
+        Raylib.UnloadTexture(Vignette);
+        textures.Clear();
+    }
+}

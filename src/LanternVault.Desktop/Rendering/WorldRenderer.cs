@@ -1,0 +1,297 @@
+using System.Diagnostics;
+using System.Numerics;
+using LanternVault.Engine;
+using LanternVault.Engine.Logging;
+using LanternVault.Engine.Rendering;
+using Raylib_cs;
+using EngineMaterial = LanternVault.Engine.Rendering.Material;
+using EngineCamera = LanternVault.Engine.Rendering.Camera;
+using EngineRenderTexture = LanternVault.Engine.Rendering.RenderTexture;
+using RaylibMaterial = Raylib_cs.Material;
+
+namespace LanternVault.Desktop.Rendering;
+
+/// <summary>
+/// Draws the engine's render description with Raylib: static renderers merged per material (merged
+/// again only when that set changes), dynamic renderers one draw each, cameras into render textures
+/// first, then the screen cameras in depth order, then the darkened edges. The UI comes after, drawn
+/// by <see cref="UiRenderer"/>. Needs a window.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private readonly LitShader shader;
+    private readonly TextureLibrary textures;
+    private readonly RaylibMaterial material;
+    private readonly List<(StaticBatch Batch, List<GpuMesh> Meshes)> statics = new();
+    private readonly Dictionary<MeshRenderer, int> staticTransformVersions = new();
+    private readonly Dictionary<MeshData, GpuMesh> dynamicMeshes = new();
+    private readonly Dictionary<string, (EngineRenderTexture Descriptor, RenderTexture2D Target)> targets = new(StringComparer.Ordinal);
+    private readonly List<LightSelection.Chosen> chosenLights = new();
+    private readonly List<EngineCamera> cameraOrder = new();
+    private readonly List<(float Distance, MeshRenderer? Renderer, GpuMesh Mesh, EngineMaterial Material)> transparent = new();
+    private RenderScene? builtFor;
+    private int builtVersion = -1;
+    private int frame;
+    private EngineMaterial? boundMaterial;
+
+    public WorldRenderer(TextureLibrary textures)
+    {
+        this.textures = textures;
+        shader = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    public RenderStats Stats { get; } = new();
+
+    /// <summary>Draws every camera of <paramref name="world"/>; the screen is <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
+    public void Render(World world, int width, int height)
+    {
+        frame++;
+        Stats.DrawCalls = Stats.DynamicDraws = Stats.Cameras = Stats.Lights = 0;
+        var scene = RenderScene.Of(world);
+        SyncStatics(scene);
+        var settings = RenderSettings.Find(world);
+        double time = world.Time.UnscaledTimeExact;
+
+        cameraOrder.Clear();
+        foreach (var c in scene.Cameras) if (c.IsActiveAndEnabled && c.TargetTexture != null) cameraOrder.Add(c);
+        cameraOrder.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var c in cameraOrder)
+        {
+            if (Environment.GetEnvironmentVariable("LV_X") == "rt") continue;
+            var target = TargetFor(c.TargetTexture!);
+            Raylib.BeginTextureMode(target);
+            DrawCamera(scene, c, settings, time, c.TargetTexture!.Width, c.TargetTexture.Height);
+            Raylib.EndTextureMode();
+        }
+
+        cameraOrder.Clear();
+        foreach (var c in scene.Cameras) if (c.IsActiveAndEnabled && c.TargetTexture == null) cameraOrder.Add(c);
+        cameraOrder.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        if (cameraOrder.Count == 0 || cameraOrder[0].ClearMode != CameraClearMode.Color) Raylib.ClearBackground(Color.Black);
+        foreach (var c in cameraOrder) DrawCamera(scene, c, settings, time, width, height);
+
+        float vignette = Environment.GetEnvironmentVariable("LV_X") == "vig" ? 0 : settings?.Vignette ?? 0.45f;
+        if (vignette > 0 && cameraOrder.Count > 0)
+        {
+            var src = new Rectangle(0, 0, textures.Vignette.Width, textures.Vignette.Height);
+            Raylib.DrawTexturePro(textures.Vignette, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0,
+                new Color(255, 255, 255, (int)(Math.Clamp(vignette, 0f, 1f) * 255)));
+        }
+        if (frame % 120 == 0) EvictUnused();
+    }
+
+    private void DrawCamera(RenderScene scene, EngineCamera camera, RenderSettings? settings, double time, int width, int height)
+    {
+        Stats.Cameras++;
+        switch (camera.ClearMode)
+        {
+            case CameraClearMode.Color: Raylib.ClearBackground(ToColor(camera.ClearColor)); break;
+            case CameraClearMode.DepthOnly: Rlgl.DrawRenderBatchActive(); GlDirect.ClearDepth(); break;
+        }
+        float aspect = height > 0 ? (float)width / height : 1f;
+        var camPos = camera.Transform.Position;
+        // BeginMode3D pushes the projection and sets the 3D state; the matrices are then replaced by the camera's own.
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
+        Rlgl.SetMatrixProjection(RaylibSpace.Projection(camera.GetProjectionMatrix(aspect)));
+        Rlgl.SetMatrixModelView(RaylibSpace.View(camera.WorldToCameraMatrix));
+
+        SetViewUniforms(camera, settings, camPos, time, scene);
+        boundMaterial = null;
+        int mask = camera.CullingMask;
+        transparent.Clear();
+
+        foreach (var (batch, meshes) in statics)
+        {
+            if (batch.Material.Hidden || ((1 << batch.Layer) & mask) == 0) continue;
+            if (batch.Material.IsTransparent)
+            {
+                foreach (var m in meshes) transparent.Add((0f, null, m, batch.Material));
+                continue;
+            }
+            Bind(batch.Material);
+            foreach (var m in meshes) Draw(m, Matrix4x4.Identity);
+        }
+
+        foreach (var r in scene.Renderers)
+        {
+            if (r.IsStatic && staticTransformVersions.ContainsKey(r)) continue;
+            if (!r.Visible || r.Material.Hidden || ((1 << r.GameObject.Layer) & mask) == 0) continue;
+            var mesh = DynamicMesh(r);
+            if (mesh == null) continue;
+            if (r.Material.IsTransparent)
+            {
+                transparent.Add((Vector3.DistanceSquared(r.Transform.Position, camPos), r, mesh, r.Material));
+                continue;
+            }
+            Bind(r.Material);
+            Draw(mesh, RaylibSpace.Model(r.Transform.LocalToWorldMatrix));
+            Stats.DynamicDraws++;
+        }
+
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            foreach (var (_, r, mesh, m) in transparent)
+            {
+                Bind(m);
+                Draw(mesh, r == null ? Matrix4x4.Identity : RaylibSpace.Model(r.Transform.LocalToWorldMatrix));
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+    }
+
+    private void SetViewUniforms(EngineCamera camera, RenderSettings? settings, Vector3 camPos, double time, RenderScene scene)
+    {
+        shader.Set(shader.ViewPos, RaylibSpace.Point(camPos));
+        shader.Set(shader.Ambient, (settings?.AmbientColor ?? new Rgba(0.08f, 0.08f, 0.1f)).ToVector3());
+        shader.Set(shader.FogColor, (settings?.FogColor ?? camera.ClearColor).ToVector3());
+        bool fog = settings?.FogEnabled ?? false;
+        shader.Set(shader.FogRange, new Vector3(settings?.FogStart ?? 0f, settings?.FogEnd ?? 1f, fog ? 1f : 0f));
+        shader.Set(shader.Exposure, settings?.Exposure ?? 1f);
+        LightSelection.Choose(scene.Lights, camPos, time, camera.CullingMask, chosenLights);
+        shader.SetLights(chosenLights);
+        Stats.Lights = Math.Max(Stats.Lights, chosenLights.Count);
+    }
+
+    private void Bind(EngineMaterial m)
+    {
+        if (ReferenceEquals(m, boundMaterial)) return;
+        boundMaterial = m;
+        var (texture, rowsFromTop) = ResolveTexture(m);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.Color);
+        shader.Set(shader.UvTransform, new Vector4(m.UvTiling, m.UvOffset.X, m.UvOffset.Y));
+        shader.Set(shader.UvWorld, m.UvMode == MaterialUvMode.World ? 1 : 0);
+        shader.Set(shader.FlipV, rowsFromTop ? 1 : 0);
+        var e = m.EmissionColor.ToVector3();
+        shader.Set(shader.Emission, e * e * MathF.Max(0f, m.EmissionStrength));
+        shader.Set(shader.Unlit, m.Unlit ? 1 : 0);
+        shader.Set(shader.Specular, m.GetFloat("specular", 0.12f));
+        foreach (var (name, value) in m.Floats) if (name != "specular") shader.Set(shader.ExtraLocation(name), value);
+        foreach (var (name, value) in m.Vectors) shader.Set(shader.ExtraLocation(name), value);
+    }
+
+    /// <summary>
+    /// The texture of a material and whether its rows run from the picture's top (pictures as loaded)
+    /// rather than from the bottom (render textures, as OpenGL draws them). Mesh UVs have v up.
+    /// </summary>
+    private (Texture2D Texture, bool RowsFromTop) ResolveTexture(EngineMaterial m)
+    {
+        var t = textures.Find(m.Texture);
+        if (t != null) return (t.Value, true);
+        if (m.Texture != null && targets.TryGetValue(m.Texture, out var target)) return (target.Target.Texture, false);
+        textures.ReportMissing(m.Texture ?? "", m.ToString());
+        return (textures.White, true);
+    }
+
+    private void Draw(GpuMesh mesh, Matrix4x4 raylibModel)
+    {
+        mesh.LastUsedFrame = frame;
+        Raylib.DrawMesh(mesh.Mesh, material, raylibModel);
+        Stats.DrawCalls++;
+    }
+
+    private GpuMesh? DynamicMesh(MeshRenderer r)
+    {
+        var data = r.ResolvedMesh;
+        if (data == null || data.VertexCount == 0) return null;
+        if (dynamicMeshes.TryGetValue(data, out var gpu)) return gpu;
+        if (data.VertexCount > MeshArrays.MaxVertices)
+        {
+            Log.Error("Renderer", $"{r} has {data.VertexCount} vertices, more than a moving mesh may have ({MeshArrays.MaxVertices}); mark it static or split it.");
+            dynamicMeshes[data] = gpu = new GpuMesh(new MeshArrays());
+            return null;
+        }
+        gpu = new GpuMesh(MeshArrays.FromLocal(data));
+        dynamicMeshes[data] = gpu;
+        return gpu;
+    }
+
+    private void SyncStatics(RenderScene scene)
+    {
+        bool dirty = !ReferenceEquals(scene, builtFor) || scene.StaticVersion != builtVersion;
+        if (!dirty)
+            foreach (var (r, version) in staticTransformVersions)
+                if (r.Transform.Version != version) { dirty = true; break; }
+        if (!dirty) return;
+
+        var watch = Stopwatch.StartNew();
+        foreach (var (_, meshes) in statics) foreach (var m in meshes) m.Dispose();
+        statics.Clear();
+        staticTransformVersions.Clear();
+        var sources = new List<StaticBatcher.Source>();
+        foreach (var r in scene.Renderers)
+        {
+            if (!r.IsStatic || !r.Visible) continue;
+            var mesh = r.ResolvedMesh;
+            if (mesh == null) continue;
+            sources.Add(new StaticBatcher.Source(mesh, r.Transform.LocalToWorldMatrix, r.Material, r.GameObject.Layer));
+            staticTransformVersions[r] = r.Transform.Version;
+        }
+        foreach (var batch in StaticBatcher.Merge(sources))
+            statics.Add((batch, batch.Chunks.Select(c => new GpuMesh(c)).ToList()));
+        builtFor = scene;
+        builtVersion = scene.StaticVersion;
+        Stats.Rebuilds++;
+        Stats.StaticBatches = statics.Sum(s => s.Meshes.Count);
+        Stats.StaticSources = sources.Count;
+        Log.Info("Renderer", $"Merged {sources.Count} static renderers into {Stats.StaticBatches} meshes ({statics.Count} materials) in {watch.Elapsed.TotalMilliseconds:0.0} ms.");
+    }
+
+    /// <summary>A render texture drawn this session, by name (its picture is upside down, as OpenGL keeps it).</summary>
+    public (Texture2D Texture, bool Flipped)? FindTarget(string name) =>
+        targets.TryGetValue(name, out var t) ? (t.Target.Texture, true) : null;
+
+    private RenderTexture2D TargetFor(EngineRenderTexture descriptor)
+    {
+        if (targets.TryGetValue(descriptor.Name, out var existing))
+        {
+            if (existing.Descriptor.Width == descriptor.Width && existing.Descriptor.Height == descriptor.Height) return existing.Target;
+            Raylib.UnloadRenderTexture(existing.Target);
+        }
+        var target = Raylib.LoadRenderTexture(descriptor.Width, descriptor.Height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        targets[descriptor.Name] = (descriptor, target);
+        return target;
+    }
+
+    private void EvictUnused()
+    {
+        List<MeshData>? drop = null;
+        foreach (var (data, gpu) in dynamicMeshes)
+        {
+            if (frame - gpu.LastUsedFrame < EvictAfterFrames) continue;
+            if (data == PrimitiveMeshes.Box || data == PrimitiveMeshes.Plane || data == PrimitiveMeshes.Sphere
+                || data == PrimitiveMeshes.Cylinder || data == PrimitiveMeshes.Capsule) continue;
+            (drop ??= new()).Add(data);
+        }
+        if (drop == null) return;
+        foreach (var d in drop)
+        {
+            dynamicMeshes[d].Dispose();
+            dynamicMeshes.Remove(d);
+        }
+    }
+
+    private static Color ToColor(Rgba c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new Color(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (_, meshes) in statics) foreach (var m in meshes) m.Dispose();
+        foreach (var m in dynamicMeshes.Values) m.Dispose();
+        foreach (var (_, t) in targets.Values) Raylib.UnloadRenderTexture(t);
+        shader.Dispose();
+    }
+}

@@ -1,0 +1,8 @@
+namespace LanternVault.Engine.Rendering;
+
+public enum HorizontalTextAlign
+{
+    Left,
+    Center,
+    Right,
+}

@@ -1,0 +1,77 @@
+namespace LanternVault.Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh with a material at its object's transform. Static renderers (walls, floors, heavy
+/// furniture) are merged per material when a scene is drawn first, so they cost one draw per material;
+/// moving a static object or changing its look makes the renderer merge again, which is slow: only
+/// objects that move (doors, drawers, the lamp) should be dynamic.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    private PrimitiveShape shape = PrimitiveShape.Box;
+    private MeshData? mesh;
+    private Material material = DefaultMaterial;
+    private bool isStatic;
+    private bool visible = true;
+    private RenderScene? scene;
+
+    /// <summary>The material of renderers that were given none: plain light grey.</summary>
+    public static Material DefaultMaterial { get; } = new("default") { Color = new Rgba(0.7f, 0.7f, 0.7f) };
+
+    /// <summary>The primitive drawn when <see cref="Mesh"/> is null.</summary>
+    public PrimitiveShape Shape
+    {
+        get => shape;
+        set { if (shape != value) { shape = value; Changed(); } }
+    }
+
+    /// <summary>A mesh built from geometry; takes the place of <see cref="Shape"/> when set.</summary>
+    public MeshData? Mesh
+    {
+        get => mesh;
+        set { if (!ReferenceEquals(mesh, value)) { mesh = value; Changed(); } }
+    }
+
+    public Material Material
+    {
+        get => material;
+        set { var m = value ?? DefaultMaterial; if (!ReferenceEquals(material, m)) { material = m; Changed(); } }
+    }
+
+    /// <summary>Never moves: merged with the other static renderers of its material.</summary>
+    public bool IsStatic
+    {
+        get => isStatic;
+        set { if (isStatic != value) { isStatic = value; scene?.NoteStaticChange(); } }
+    }
+
+    /// <summary>Kept as data for renderers with shadows; the desktop renderer draws none.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>False skips drawing while the object stays active (and keeps its colliders and scripts).</summary>
+    public bool Visible
+    {
+        get => visible;
+        set { if (visible != value) { visible = value; Changed(); } }
+    }
+
+    /// <summary>What is drawn: <see cref="Mesh"/>, or the primitive's mesh.</summary>
+    public MeshData? ResolvedMesh => mesh ?? PrimitiveMeshes.For(shape);
+
+    protected internal override void OnEnable()
+    {
+        scene = RenderScene.Of(World);
+        scene.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        scene?.Remove(this);
+        scene = null;
+    }
+
+    private void Changed()
+    {
+        if (isStatic) scene?.NoteStaticChange();
+    }
+}

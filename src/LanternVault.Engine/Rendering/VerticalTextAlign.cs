@@ -1,0 +1,8 @@
+namespace LanternVault.Engine.Rendering;
+
+public enum VerticalTextAlign
+{
+    Top,
+    Middle,
+    Bottom,
+}

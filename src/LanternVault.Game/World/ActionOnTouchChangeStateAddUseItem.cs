@@ -1,0 +1,44 @@
+using LanternVault.Engine.Logging;
+using LanternVault.Game.Core;
+
+namespace LanternVault.Game.Interaction;
+
+/// <summary>
+/// A press with the right item in the hand exchanges it for another (when there is room for it) and
+/// moves the state; with another item or an empty hand it can write <see cref="targetStateIfNot"/>.
+/// </summary>
+public sealed class ActionOnTouchChangeStateAddUseItem : ActionOnTouchBasic
+{
+    [ItemIndex] public int itemForRemoveID;
+    public bool needRemoveItemAfterAction = true;
+    public bool needTriggerStateEvent;
+    [StateValue(nameof(actionID))] public int targetStateIfNot;
+    public bool isSavedTragetStateIfNot = true;
+    [ItemIndex] public int itemForAddID;
+
+    protected override void Start()
+    {
+        if (itemForRemoveID <= 0)
+            Log.Error("Touch", $"{GetType().Name} on '{GameObject.Path}' has no item to use (itemForRemoveID {itemForRemoveID}): no hand ever holds the right item.");
+    }
+
+    public override void onPressed()
+    {
+        if (!claimPress()) return;
+        var inv = Inventory();
+        if (inv == null) return;
+        if (itemForRemoveID != 0 && inv.inHandItemInd == itemForRemoveID)
+        {
+            if (!inv.hasEmptyCell(itemForAddID)) return;
+            inv.addItemToInventory(itemForAddID, 0.1f);
+            setObjectState(targetState, isSavedTragetState);
+            completeHintAction();
+            if (needRemoveItemAfterAction) inv.removeItemFromInventory(itemForRemoveID, true);
+            additionalAction();
+        }
+        else if (needTriggerStateEvent)
+        {
+            writeStateIfNot(targetStateIfNot, isSavedTragetStateIfNot);
+        }
+    }
+}
