@@ -178,7 +178,7 @@ def light_at(px, py, pz, nx, ny, nz):
     d2 = dx * dx + dy * dy + dz * dz
     d = math.sqrt(d2) + 1e-6
     lam = max((dx * nx + dy * ny + dz * nz) / d, 0.0) * 0.8 + 0.2
-    return lam * 2.3 / (1.0 + 1.3 * d2 + 0.08 * d2 * d2)
+    return lam * 2.6 / (1.0 + 1.7 * d2 + 0.12 * d2 * d2)
 
 
 def bricks(u, v, seed, rows=7.0, cols=3.5):
@@ -610,7 +610,7 @@ def pictures():
         "langButton": (520, 88, lambda: plate(520, 88, 2.0, 4.0, hexc("#140e0e"), hexc("#0a0808"), hexc("#4a3a2a"), 0.85, seed=7)),
         "langButtonActive": (520, 88, lambda: plate(520, 88, 2.0, 4.0, hexc("#3a1512"), hexc("#1c0b0a"), hexc("#d09a52"), 0.95, seed=8)),
         "panelSettings": (780, 520, lambda: plate(780, 520, 1.5, 8.0, PANEL_TOP, PANEL_BOTTOM, LINE, 0.96, seed=9)),
-        "panelInfo": (680, 440, lambda: plate(680, 440, 1.5, 8.0, PANEL_TOP, PANEL_BOTTOM, LINE, 0.96, seed=10)),
+        "panelInfo": (680, 400, lambda: plate(680, 400, 1.5, 8.0, PANEL_TOP, PANEL_BOTTOM, LINE, 0.96, seed=10)),
         "panelMessage": (560, 280, lambda: plate(560, 280, 1.5, 8.0, PANEL_TOP, PANEL_BOTTOM, LINE, 0.97, seed=11)),
         "panelAsk": (560, 250, lambda: plate(560, 250, 1.5, 8.0, PANEL_TOP, PANEL_BOTTOM, LINE, 0.97, seed=12)),
         "panelEnergy": (560, 330, lambda: plate(560, 330, 1.5, 8.0, PANEL_TOP, PANEL_BOTTOM, LINE, 0.97, seed=13)),
