@@ -227,6 +227,7 @@ public static class ShowcaseScene
         watcher.AddComponent<Camera>(c =>
         {
             c.TargetTexture = new RenderTexture(PaintingTexture, 256, 192);
+            c.RenderInterval = 3; // an old photograph need not move smoothly
             c.FieldOfView = 70f;
             c.FarClip = 20f;
             c.ClearColor = new Rgba(0.01f, 0.01f, 0.01f);

@@ -33,21 +33,6 @@ public static class ProceduralTextureGenerator
         _ => null,
     };
 
-    /// <summary>A square of black whose alpha grows toward the corners, drawn over the view.</summary>
-    public static PixelImage Vignette(int size = 256)
-    {
-        var img = new PixelImage(size, size);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-                float d = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2);
-                float a = SmoothStep(0.35f, 1.0f, d);
-                img.Set(x, y, Vector3.Zero, a * a);
-            }
-        return img;
-    }
-
     private static PixelImage Paint(int size, Func<float, float, Vector3> shader)
     {
         var img = new PixelImage(size, size);
