@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using LanternVault.Engine.Rendering;
 using LanternVault.Engine.UI;
 
 namespace LanternVault.Engine.Content;
@@ -10,6 +11,7 @@ public static class EngineContentTypes
     public static void Register()
     {
         ContentValues.RegisterConverter(typeof(UiColor), node => ReadColor(node, out var c) is { } err ? (UiColor.White, err) : (c, null));
+        ContentValues.RegisterConverter(typeof(Rgba), node => ReadColor(node, out var c) is { } err ? (Rgba.White, err) : (new Rgba(c.R, c.G, c.B, c.A), null));
     }
 
     /// <summary>"#RRGGBB", "#RRGGBBAA" or [r, g, b(, a)] in 0..1; null or the reason it is not a colour.</summary>

@@ -10,6 +10,28 @@ public static class GameContent
     /// <summary>Extensions the game adds to every loader (geometry, rendering, physics descriptions).</summary>
     public static readonly List<Func<INodeExtension>> ExtensionFactories = new();
 
+    private static ContentLoader? shared;
+
+    /// <summary>The loader the running game builds templates and scenes with.</summary>
+    public static ContentLoader Shared
+    {
+        get => shared ??= CreateLoader();
+        set => shared = value;
+    }
+
+    /// <summary>Builds a template by name under <paramref name="parent"/>; null (logged) when the name is empty.</summary>
+    public static GameObject? Instantiate(string templateName, Transform? parent)
+    {
+        if (string.IsNullOrEmpty(templateName))
+        {
+            LanternVault.Engine.Logging.Log.Error("Content", "A panel or object was asked for without a template name.");
+            return null;
+        }
+        var world = parent?.GameObject.World ?? World.Current;
+        if (world == null) return null;
+        return world.Instantiate(Shared.GetTemplate(templateName), parent);
+    }
+
     public static ComponentRegistry CreateRegistry()
     {
         EngineContentTypes.Register();
@@ -18,7 +40,11 @@ public static class GameContent
 
     public static ContentLoader CreateLoader(string? contentRoot = null)
     {
-        var loader = new ContentLoader(CreateRegistry(), contentRoot ?? ContentPaths.Root);
+        var root = contentRoot ?? ContentPaths.Root;
+        var loader = new ContentLoader(CreateRegistry(), root);
+        var report = new ContentReport();
+        GeometryExtensions.AddTo(loader, MaterialLibrary.Load(root, report));
+        report.LogAll();
         foreach (var f in ExtensionFactories) loader.AddExtension(f());
         return loader;
     }

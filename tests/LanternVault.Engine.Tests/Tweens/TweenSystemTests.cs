@@ -246,7 +246,9 @@ public class TweenSystemTests
         Assert.False(value.IsPlaying);
         Assert.False(move.IsCompleted);
         Assert.Equal(0, callbacks);
-        Assert.DoesNotContain(sink.Entries, e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Warning);
+        // The log is shared by tests running in parallel: only the tween system's own lines count here.
+        Assert.DoesNotContain(sink.Entries, e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Warning
+            && (e.Category.Contains("Tween", StringComparison.OrdinalIgnoreCase) || e.Message.Contains("tween", StringComparison.OrdinalIgnoreCase)));
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public sealed class GameTestHost : IDisposable
 {
     private readonly Microsoft.Extensions.Logging.ILoggerFactory previousLog;
 
-    public GameTestHost(IPreferenceStore? prefs = null, string systemLanguage = "en", bool withSettings = true, System.Numerics.Vector2? screen = null)
+    public GameTestHost(IPreferenceStore? prefs = null, string systemLanguage = "en", bool withSettings = true, System.Numerics.Vector2? screen = null, bool withManagers = true)
     {
         ResetStatics();
         previousLog = Log.Factory;
@@ -28,6 +28,11 @@ public sealed class GameTestHost : IDisposable
         Prefs = prefs ?? new MemoryPreferenceStore();
         Host = new HeadlessHost(Prefs, frameSeconds: 0.02f);
         if (screen.HasValue) World.ScreenSize = screen.Value;
+        if (!withManagers)
+        {
+            Managers = null!;
+            return;
+        }
         Managers = World.CreateObject("GameManagers");
         World.DontDestroyOnLoad(Managers);
         using (World.DeferLifecycle())
@@ -39,6 +44,24 @@ public sealed class GameTestHost : IDisposable
     }
 
     public MemoryLogSink Sink { get; } = new();
+
+    /// <summary>A scratch content folder (real state lists and text tables) for templates a test writes.</summary>
+    public string ContentRoot => contentRoot ??= MakeContentRoot();
+    private string? contentRoot;
+
+    private static string MakeContentRoot()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "lv-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "templates"));
+        return root;
+    }
+
+    public void WriteTemplate(string name, string json)
+    {
+        var p = Path.Combine(ContentRoot, "templates", name + ".json");
+        Directory.CreateDirectory(Path.GetDirectoryName(p)!);
+        File.WriteAllText(p, json);
+    }
     public IPreferenceStore Prefs { get; }
     public HeadlessHost Host { get; }
     public World World => Host.World;
@@ -58,13 +81,24 @@ public sealed class GameTestHost : IDisposable
         EventManager.eventManager = null;
         LanternVault.Game.Interaction.LocationManager.Instance = null;
         LanternVault.Game.Inventory.InventoryManager.Instance = null;
+        LanternVault.Game.Economy.EnergyManager.Instance = null;
+        LanternVault.Game.Economy.ServerTimeProvider.Instance = null;
         DeviceInfo.SystemLanguage = DeviceInfo.DefaultLanguage;
         QualitySettings.TextureResolutionLevel = 0;
+        LanternVault.Game.Ui.InGameUiManager.Instance = null;
+        LanternVault.Game.Ui.GeneralUIManager.Instance = null;
+        LanternVault.Game.Ui.MySceneManager.Instance = null;
+        LanternVault.Game.Ui.DoNotDestroyOnLoad2.created = false;
+        LanternVault.Game.Core.GameContent.Shared = null!;
     }
 
     public void Dispose()
     {
         Log.Factory = previousLog;
         ResetStatics();
+        if (contentRoot != null)
+        {
+            try { Directory.Delete(contentRoot, true); } catch (IOException) { }
+        }
     }
 }

@@ -1,0 +1,79 @@
+using LanternVault.Engine;
+using LanternVault.Engine.Animation;
+using LanternVault.Engine.Audio;
+using LanternVault.Engine.Content;
+using LanternVault.Engine.Logging;
+using LanternVault.Engine.Navigation;
+using LanternVault.Engine.Physics;
+using LanternVault.Engine.Resources;
+using LanternVault.Engine.Tweens;
+using LanternVault.Engine.UI;
+
+namespace LanternVault.Game.Core;
+
+/// <summary>
+/// Puts a world together for the game: the engine systems, the content loader, and the two scenes
+/// ("sceneMain" from content/scenes/sceneMain.json; "Scene3" from content/scenes/Scene3.json plus
+/// the level files of the current game space), then opens the menu. Desktop and tests boot alike.
+/// </summary>
+public static class GameBoot
+{
+    public const string MenuScene = "sceneMain";
+    public const string PlayScene = "Scene3";
+
+    /// <summary>Systems and scenes of a world; the caller then loads <see cref="MenuScene"/> (or what it wants).</summary>
+    public static ContentLoader Prepare(World world, IAudioBackend? audio, string? contentRoot = null)
+    {
+        var root = contentRoot ?? ContentPaths.Root;
+        if (world.GetSystem<AudioSystem>() == null)
+            world.AddSystem(new AudioSystem(world, audio ?? new RecordingAudioBackend(), new ResourceStore(Path.Combine(root, "Resources"))));
+        UiSystem.Of(world);
+        TweenSystem.GetOrAdd(world);
+        AnimationSystem.GetOrAdd(world);
+        if (world.GetSystem<PhysicsWorld>() == null) world.AddSystem(new PhysicsWorld(world));
+        foreach (var hook in SystemHooks) hook(world);
+        WireInterfaceSounds();
+        // Walls, floors and furniture written as boxes in content are solid.
+        GeometryExtensions.SolidFactory = (go, size) => go.AddComponent<BoxCollider>(c => c.Size = size);
+
+        var loader = GameContent.CreateLoader(root);
+        GameContent.Shared = loader;
+        world.Scenes.Register(new ContentSceneSource(loader, MenuScene, Path.Combine(root, "scenes", MenuScene + ".json")));
+        world.Scenes.Register(new ContentSceneSource(loader, PlayScene, Path.Combine(root, "scenes", PlayScene + ".json"), () => LevelFiles(root)));
+        return loader;
+    }
+
+    /// <summary>Button sounds hook into the interface toolkit through these two functions.</summary>
+    private static void WireInterfaceSounds()
+    {
+        LanternVault.Game.Sound.UIButtonSound.addPointerClickHandler = (go, handler) =>
+        {
+            var button = go.GetComponent<UiButton>();
+            if (button == null) return false;
+            button.OnClick.AddListener(() => handler(null));
+            return true;
+        };
+        LanternVault.Game.Sound.UIButtonSound.setImageColour = (go, r, g, b, a) =>
+        {
+            var image = go.GetComponent<UiImage>();
+            if (image == null) return false;
+            image.Color = UiColor.FromBytes(r, g, b, a);
+            return true;
+        };
+    }
+
+    /// <summary>Engine services the game adds to every world it boots (physics, navigation ...).</summary>
+    public static readonly List<Action<World>> SystemHooks = new();
+
+    /// <summary>The level files of the current game space, in name order.</summary>
+    public static IEnumerable<string> LevelFiles(string root)
+    {
+        var dir = Path.Combine(root, "levels", "space" + GameSettings.currGameSpace.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (!Directory.Exists(dir))
+        {
+            Log.Error("Content", $"Game space {GameSettings.currGameSpace} has no level folder ({dir}).");
+            return Array.Empty<string>();
+        }
+        return Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
+    }
+}

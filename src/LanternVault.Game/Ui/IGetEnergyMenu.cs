@@ -1,0 +1,8 @@
+namespace LanternVault.Game.Ui;
+
+/// <summary>The get-energy menu as the shared panels call it.</summary>
+public interface IGetEnergyMenu
+{
+    void show();
+    void hide();
+}
