@@ -73,7 +73,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         using var audio = new RaylibAudioBackend();
         audio.Init();
 
-        IClock clock = options.FixedFrameClock ? new ManualClock() : new StopwatchClock();
+        IClock clock = options.FixedFrameClock ? new ManualClock() : new LoopClock();
         var world = new World(clock, preferences);
         var renderScene = RenderScene.Of(world);
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -88,6 +88,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         captured = preferences.GetInt(MouseLookKey, 0) == 1;
         ApplyCapture();
         var watch = new Stopwatch();
+        (clock as LoopClock)?.Start();
 
         for (int frame = 0; !quit; frame++)
         {

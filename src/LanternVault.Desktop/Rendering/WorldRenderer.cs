@@ -101,7 +101,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         boundMaterial = null;
         int mask = camera.CullingMask;
         transparent.Clear();
-        DepthPrepass(scene, mask);
+        // Small pictures shade few pixels; the pre-pass pays off on big views only.
+        if (width * height >= 512 * 512) DepthPrepass(mask);
 
         foreach (var (batch, meshes) in statics)
         {
@@ -147,21 +148,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>Lays down the depth of every opaque surface with colour writes off.</summary>
-    private void DepthPrepass(RenderScene scene, int mask)
+    /// <summary>
+    /// Lays down the depth of the merged static geometry (the walls, floors and furniture that cover
+    /// most of the view) with colour writes off. Moving objects are small on screen and skip it: a
+    /// draw costs llvmpipe more than the few pixels it would save.
+    /// </summary>
+    private void DepthPrepass(int mask)
     {
         if (!GlDirect.ColorMask(false)) return;
         foreach (var (batch, meshes) in statics)
         {
             if (batch.Material.Hidden || batch.Material.IsTransparent || ((1 << batch.Layer) & mask) == 0) continue;
             foreach (var m in meshes) Raylib.DrawMesh(m.Mesh, depthShader.Material, Matrix4x4.Identity);
-        }
-        foreach (var r in scene.Renderers)
-        {
-            if (r.IsStatic && staticTransformVersions.ContainsKey(r)) continue;
-            if (!r.Visible || r.Material.Hidden || r.Material.IsTransparent || ((1 << r.GameObject.Layer) & mask) == 0) continue;
-            var mesh = DynamicMesh(r);
-            if (mesh != null) Raylib.DrawMesh(mesh.Mesh, depthShader.Material, RaylibSpace.Model(r.Transform.LocalToWorldMatrix));
         }
         GlDirect.ColorMask(true);
     }

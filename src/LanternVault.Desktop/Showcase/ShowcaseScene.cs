@@ -110,7 +110,7 @@ public static class ShowcaseScene
         Box(world, fp, "Mantel", new(x + 0.3f, 1.15f, 0.6f), new(0.3f, 0.07f, 2.0f), m.DarkWood);
         for (int i = 0; i < 5; i++)
         {
-            var ember = Box(world, fp, "Ember", new(x + 0.24f, 0.1f + 0.02f * (i % 2), 0.38f + 0.1f * i), new(0.08f, 0.05f, 0.07f), m.Embers, isStatic: false);
+            var ember = Box(world, fp, "Ember", new(x + 0.24f, 0.1f + 0.02f * (i % 2), 0.38f + 0.1f * i), new(0.08f, 0.05f, 0.07f), m.Embers);
             ember.Transform.LocalEulerAngles = new(0, 25f * i, 10f * (i - 2));
         }
         var glow = world.CreateObject("EmberLight", fp);
@@ -163,11 +163,11 @@ public static class ShowcaseScene
         var shade = world.CreateObject("Shade", lamp);
         shade.Transform.LocalPosition = new(0, 0.47f, 0);
         shade.Transform.LocalScale = new(0.34f, 0.09f, 0.34f);
-        shade.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Cylinder; r.Material = m.Shade; });
+        shade.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Cylinder; r.Material = m.Shade; r.IsStatic = true; });
         var bulb = world.CreateObject("Bulb", lamp);
         bulb.Transform.LocalPosition = new(0, 0.38f, 0);
         bulb.Transform.LocalScale = new(0.07f, 0.07f, 0.07f);
-        bulb.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Sphere; r.Material = m.Bulb; });
+        bulb.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Sphere; r.Material = m.Bulb; r.IsStatic = true; });
         var lightObject = world.CreateObject("Light", lamp);
         lightObject.Transform.LocalPosition = new(0, 0.36f, 0);
         var light = lightObject.AddComponent<Light>(l =>
