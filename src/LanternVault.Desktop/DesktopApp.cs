@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using LanternVault.Desktop.Audio;
 using LanternVault.Desktop.Autoplay;
 using LanternVault.Desktop.Input;
 using LanternVault.Desktop.Rendering;
@@ -11,6 +12,7 @@ using LanternVault.Engine.Preferences;
 using LanternVault.Engine.Rendering;
 using LanternVault.Engine.Resources;
 using LanternVault.Engine.UI;
+using LanternVault.Game.Core;
 using Raylib_cs;
 
 namespace LanternVault.Desktop;
@@ -68,11 +70,15 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         using var renderer = new WorldRenderer(textures);
         var ui = new UiRenderer(fonts, textures, renderer.FindTarget);
 
-        IClock clock = options.FixedFrameClock ? new ManualClock() : new StopwatchClock();
+        using var audio = new RaylibAudioBackend();
+        audio.Init();
+
+        IClock clock = options.FixedFrameClock ? new ManualClock() : new LoopClock();
         var world = new World(clock, preferences);
         var renderScene = RenderScene.Of(world);
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        UiSystem.Of(world);
+        // The same systems and scenes as every other host of the game (audio, UI, physics, tweens, animation).
+        GameBoot.Prepare(world, audio);
         var uiAdapter = new UiTreeAdapter(fonts.Measure, textures.SizeOf);
         if (!LoadScene(world)) return 1;
 
@@ -82,6 +88,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         captured = preferences.GetInt(MouseLookKey, 0) == 1;
         ApplyCapture();
         var watch = new Stopwatch();
+        (clock as LoopClock)?.Start();
 
         for (int frame = 0; !quit; frame++)
         {
@@ -140,15 +147,13 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
 
     private bool LoadScene(World world)
     {
-        switch (options.Scene)
+        world.Scenes.Register(ShowcaseScene.Source);
+        if (!world.Scenes.HasScene(options.Scene))
         {
-            case ShowcaseScene.Name:
-                world.Scenes.Register(ShowcaseScene.Source);
-                break;
-            default:
-                Log.Error("Desktop", $"There is no scene '{options.Scene}'; the scenes are: {ShowcaseScene.Name}.");
-                Console.Error.WriteLine($"There is no scene '{options.Scene}'.");
-                return false;
+            var known = string.Join(", ", new[] { ShowcaseScene.Name, GameBoot.MenuScene, GameBoot.PlayScene });
+            Log.Error("Desktop", $"There is no scene '{options.Scene}'; the scenes are: {known}.");
+            Console.Error.WriteLine($"There is no scene '{options.Scene}' (try {known}).");
+            return false;
         }
         world.Scenes.LoadScene(options.Scene);
         return true;
