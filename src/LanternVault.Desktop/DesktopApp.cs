@@ -95,6 +95,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             if (Raylib.WindowShouldClose()) break;
             watch.Restart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            FollowWindowState(world);
             if (frame % 30 == 0 && autoplay == null) SyncCaptureSetting();
 
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -141,22 +142,111 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             foreach (var s in hostSteps)
                 if (s.Action == AutoplayAction.Quit) { exitCode = s.ExitCode; quit = true; }
         }
+        SaveOnExit();
         Log.Info("Desktop", $"Closing with exit code {exitCode}.");
         return exitCode;
+    }
+
+    private bool? lastFocused;
+    private bool appliedFullscreen;
+
+    /// <summary>Fullscreen as the settings say, and the sound and energy clocks told when the window loses or regains focus.</summary>
+    private void FollowWindowState(World world)
+    {
+        var d = DesktopSettings.Current;
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (d.fullscreen != appliedFullscreen)
+        {
+            appliedFullscreen = d.fullscreen;
+            if (fullscreen != d.fullscreen) Raylib.ToggleBorderlessWindowed();
+        }
+        bool focused = Raylib.IsWindowFocused();
+        if (lastFocused == focused) return;
+        lastFocused = focused;
+        var audio = world.GetSystem<LanternVault.Engine.Audio.AudioSystem>();
+        if (audio != null && d.muteOnFocusLoss) audio.Paused = !focused;
+        if (LanternVault.Game.Economy.EnergyManager.HasLiveInstance) LanternVault.Game.Economy.EnergyManager.Instance!.OnApplicationFocus(focused);
+    }
+
+    /// <summary>Sensitivity and opacity, and the desktop settings, are kept when the game closes as when the menu closes.</summary>
+    private void SaveOnExit()
+    {
+        try
+        {
+            if (GameSettings.HasLiveInstance) GameSettings.Instance!.setGameControlToPlayerPrefs();
+            DesktopSettings.Current.Save(preferences);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Desktop", e, "The settings could not be saved at exit.");
+        }
     }
 
     private bool LoadScene(World world)
     {
         world.Scenes.Register(ShowcaseScene.Source);
-        if (!world.Scenes.HasScene(options.Scene))
+        var menuFile = Path.Combine(ContentPaths.Root, "scenes", GameBoot.MenuScene + ".json");
+        var scene = options.Scene ?? (File.Exists(menuFile) ? GameBoot.MenuScene : ShowcaseScene.Name);
+        if (!world.Scenes.HasScene(scene))
         {
             var known = string.Join(", ", new[] { ShowcaseScene.Name, GameBoot.MenuScene, GameBoot.PlayScene });
-            Log.Error("Desktop", $"There is no scene '{options.Scene}'; the scenes are: {known}.");
-            Console.Error.WriteLine($"There is no scene '{options.Scene}' (try {known}).");
+            Log.Error("Desktop", $"There is no scene '{scene}'; the scenes are: {known}.");
+            Console.Error.WriteLine($"There is no scene '{scene}' (try {known}).");
             return false;
         }
-        world.Scenes.LoadScene(options.Scene);
+        if (scene == ShowcaseScene.Name)
+        {
+            world.Scenes.LoadScene(scene);
+            return true;
+        }
+        // The game always opens through the menu scene: it holds the managers every later scene needs.
+        world.Scenes.LoadScene(GameBoot.MenuScene);
+        DesktopSettings.Current = DesktopSettings.Load(preferences);
+        if (options.Language != null && GameSettings.HasLiveInstance)
+        {
+            var lang = GameSettings.LanguageOfSystem(options.Language.ToLowerInvariant());
+            if (lang.HasValue) GameSettings.Instance!.setLang((int)lang.Value);
+            else Log.Warning("Desktop", $"--lang {options.Language} is not one of ru, en, de, es, it, fr, pt; the saved language stays.");
+        }
+        bool play = scene == GameBoot.PlayScene || options.Space.HasValue || options.NewGame;
+        if (play)
+        {
+            if (!GameSettings.HasLiveInstance)
+            {
+                Log.Error("Desktop", "The menu scene holds no game settings; the play scene cannot be started.");
+                return false;
+            }
+            var settings = GameSettings.Instance!;
+            var space = (GameSettings.gameSpacesInd)(options.Space ?? 1);
+            settings.isStartNewGame = options.NewGame;
+            if (options.NewGame)
+            {
+                settings.removeProgress(space);
+                if (space == GameSettings.gameSpacesInd.space1) settings.setFirstStartToFalseSpace1();
+            }
+            settings.initStatesHintsInventoryOnStartGame(space);
+            world.Scenes.LoadScene(GameBoot.PlayScene);
+            if (options.FreeFly) AddFreeFlyCamera(world);
+        }
         return true;
+    }
+
+    private void AddFreeFlyCamera(World world)
+    {
+        // Looking around stands in for the hero: the hero's own camera and controls step aside.
+        foreach (var cam in world.FindObjectsOfType<Camera>())
+            if (cam.TargetTexture == null) cam.Enabled = false;
+        var go = world.CreateObject("FreeFlyCamera");
+        var start = world.Find("startPoint");
+        var pose = options.CameraPose;
+        go.Transform.Position = pose != null ? new Vector3(pose[0], pose[1], pose[2])
+            : (start?.Transform.Position ?? Vector3.Zero) + new Vector3(0, 1.6f, 0);
+        var fly = go.AddComponent<FreeFlyCamera>();
+        fly.Yaw = pose is { Length: >= 4 } ? pose[3] : start?.Transform.EulerAngles.Y ?? 0f;
+        fly.Pitch = pose is { Length: >= 5 } ? pose[4] : 0f;
+        go.Transform.Rotation = MathEx.Euler(fly.Pitch, fly.Yaw, 0);
+        go.AddComponent<Camera>(c => c.FieldOfView = DesktopSettings.Current.fieldOfView);
+        go.AddComponent<LanternVault.Engine.Audio.AudioListener>();
     }
 
     private AutoplayDriver? LoadAutoplay()

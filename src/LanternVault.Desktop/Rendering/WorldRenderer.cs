@@ -171,7 +171,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         shader.Set(shader.FogColor, (settings?.FogColor ?? camera.ClearColor).ToVector3());
         bool fog = settings?.FogEnabled ?? false;
         shader.Set(shader.FogRange, new Vector3(settings?.FogStart ?? 0f, settings?.FogEnd ?? 1f, fog ? 1f : 0f));
-        shader.Set(shader.Exposure, settings?.Exposure ?? 1f);
+        // The player's brightness setting scales what the level authored.
+        shader.Set(shader.Exposure, (settings?.Exposure ?? 1f) * LanternVault.Game.Core.DesktopSettings.Current.brightness);
         LightSelection.Choose(scene.Lights, camPos, time, camera.CullingMask, chosenLights);
         shader.SetLights(chosenLights);
         Stats.Lights = Math.Max(Stats.Lights, chosenLights.Count);

@@ -17,7 +17,7 @@ public class PlayerOptionTests(ShowcaseSession session)
     [Fact]
     public void Bench_frames_prints_the_median_and_99th_percentile()
     {
-        var run = session.Player.Run(["--bench-frames", "20"]);
+        var run = session.Player.Run(["--scene", "showcase", "--bench-frames", "20"]);
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         Assert.Matches(new Regex(@"bench: 20 frames at 1024x576: median \d+\.\d\d ms, p99 \d+\.\d\d ms"), run.Output);
     }
@@ -27,7 +27,7 @@ public class PlayerOptionTests(ShowcaseSession session)
     {
         var folder = session.Player.NewFolder();
         var paths = new[] { Path.Combine(folder, "a.png"), Path.Combine(folder, "b.png") };
-        var runs = paths.AsParallel().Select(p => session.Player.Run(["--screenshot-at", "45", p])).ToArray();
+        var runs = paths.AsParallel().Select(p => session.Player.Run(["--scene", "showcase", "--screenshot-at", "45", p])).ToArray();
         Assert.All(runs, r => Assert.True(r.ExitCode == 0, r.Output + r.Errors));
         Assert.Equal(0, PngImage.Load(paths[0]).DifferenceTo(PngImage.Load(paths[1])));
     }

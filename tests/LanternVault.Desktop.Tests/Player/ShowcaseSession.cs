@@ -38,7 +38,7 @@ public sealed class ShowcaseSession : IDisposable
             """);
         var scriptFile = Path.Combine(Folder, "visit.txt");
         File.WriteAllText(scriptFile, script);
-        Run = Player.Run(["--autoplay", scriptFile]);
+        Run = Player.Run(["--scene", "showcase", "--autoplay", scriptFile]);
         Lit = Load(Shot("lit"));
         Dark = Load(Shot("dark"));
         Missed = Load(Shot("missed"));
