@@ -90,6 +90,9 @@ public sealed class GameTestHost : IDisposable
         LanternVault.Game.Ui.MySceneManager.Instance = null;
         LanternVault.Game.Ui.DoNotDestroyOnLoad2.created = false;
         LanternVault.Game.Core.GameContent.Shared = null!;
+        LanternVault.Game.Inventory.HintManager.Instance = null;
+        LanternVault.Game.Online.AdsManager.Instance = null;
+        LanternVault.Game.Online.AnalyticsManager.sink = null;
     }
 
     public void Dispose()
