@@ -79,6 +79,8 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // The same systems and scenes as every other host of the game (audio, UI, physics, tweens, animation).
         GameBoot.Prepare(world, audio);
+        // Analytics events are kept as JSON lines beside the logs.
+        LanternVault.Game.Online.AnalyticsManager.useStateFolder(options.DataDirectory);
         var uiAdapter = new UiTreeAdapter(fonts.Measure, textures.SizeOf);
         if (!LoadScene(world)) return 1;
 
