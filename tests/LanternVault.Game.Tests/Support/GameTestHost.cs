@@ -91,6 +91,9 @@ public sealed class GameTestHost : IDisposable
         LanternVault.Game.Ui.DoNotDestroyOnLoad2.created = false;
         LanternVault.Game.Core.GameContent.Shared = null!;
         LanternVault.Game.Interaction.SkinContainer.forgetFound();
+        LanternVault.Game.Inventory.HintManager.Instance = null;
+        LanternVault.Game.Online.AdsManager.Instance = null;
+        LanternVault.Game.Online.AnalyticsManager.sink = null;
     }
 
     public void Dispose()
