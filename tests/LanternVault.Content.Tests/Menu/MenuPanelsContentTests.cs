@@ -4,6 +4,7 @@ using LanternVault.Engine.Animation;
 using LanternVault.Engine.Content;
 using LanternVault.Engine.Resources;
 using LanternVault.Engine.UI;
+using LanternVault.Game.Online;
 using LanternVault.Game.Ui;
 using static LanternVault.Content.Tests.Menu.MainMenuFlowTests;
 
@@ -36,17 +37,23 @@ public class MenuPanelsContentTests
         Assert.Empty(m.UnexpectedErrors());
     }
 
-    [Fact]
-    public void The_information_panel_opens_from_the_menu_without_the_consent_entry_and_closes()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_information_panel_opens_from_the_menu_with_the_consent_entry_only_where_it_is_needed_and_closes(bool eea)
     {
         using var m = new MenuWorld();
+        m.Host.Step();
+        // Without a country lookup the owner treats the player as one who must be asked.
+        Assert.True(AdsManager.Instance!.isEEA);
+        AdsManager.Instance.isEEA = eea;
         m.Click("MainMenuCanvas/buttons/infoBtn");
         m.Host.RunFor(0.4f);
         var drawn = m.DrawnTexts();
         Assert.Contains(Ui(41), drawn);
         Assert.Contains(Ui(42), drawn);
         Assert.Contains(Ui(43), drawn);
-        Assert.DoesNotContain(Ui(45), drawn);
+        Assert.Equal(eea, drawn.Contains(Ui(45)));
         m.Click(General + "infoCont/infoPanel/box/closeBtn");
         m.Host.RunFor(1.1f);
         Assert.Null(m.World.Find(General + "infoCont/infoPanel"));
@@ -85,6 +92,54 @@ public class MenuPanelsContentTests
         Assert.Equal(1f, m.Get(General + "congratulationsCont/congratulations").GetComponent<CanvasGroup>()!.Alpha);
         var drawn = m.DrawnTexts();
         foreach (var entry in new[] { 81, 82, 83, 84 }) Assert.Contains(Ui(entry), drawn);
+    }
+
+    [Fact]
+    public void A_first_start_asks_about_advertising_over_the_menu_and_the_answer_lets_the_menu_through()
+    {
+        using var m = new MenuWorld(consentAnswered: false);
+        m.Host.RunFor(0.7f);
+        var drawn = m.DrawnTexts();
+        foreach (var entry in new[] { 46, 47, 48, 49, 50 }) Assert.Contains(Ui(entry), drawn);
+        var settings = m.Get("MainMenuCanvas/buttons/settingsBtn");
+        var centre = settings.GetComponent<UiRect>()!.CenterScreenPosition;
+        Assert.NotSame(settings, UiSystem.Of(m.World).Raycast(centre)?.GameObject);
+
+        m.Click(General + "consentCont/consentPanel/box/noBtn");
+        m.Host.Step();
+        Assert.Null(m.World.Find(General + "consentCont/consentPanel"));
+        Assert.Equal(1, m.Prefs.GetInt(MenuWorld.ConsentAskedKey, 0));
+        Assert.Equal(0, m.Prefs.GetInt(AdsManager.Instance!.isPersonalAdsKey, 1));
+        Assert.Same(settings, UiSystem.Of(m.World).Raycast(centre)?.GameObject);
+        // The information panel then offers the way back to the question.
+        m.Click("MainMenuCanvas/buttons/infoBtn");
+        m.Host.RunFor(0.4f);
+        m.Click(General + "infoCont/infoPanel/box/gdprCont/gdprBtn");
+        m.Host.RunFor(0.7f);
+        Assert.Contains(Ui(48), m.DrawnTexts());
+        Assert.Empty(m.UnexpectedErrors());
+    }
+
+    [Fact]
+    public void A_house_advertisement_shows_the_loading_overlay_then_its_card_with_the_countdown()
+    {
+        using var m = new MenuWorld();
+        var ads = AdsManager.Instance!;
+        Assert.True(m.Host.RunUntil(() => ads.isInitAds, 5f));
+        m.Host.RunFor(1f);
+        ads.showInterstititalFast();
+        m.Host.Step();
+        Assert.Contains(Ui(87), m.DrawnTexts());
+        m.Host.RunFor(0.9f);
+        var drawn = m.DrawnTexts();
+        Assert.Contains("Lantern Vault", drawn);
+        Assert.Contains(Ui(42), drawn);
+        Assert.DoesNotContain(Ui(87), drawn);
+        var seconds = m.Get("GameManagers/houseAdCard/timer/seconds").GetComponent<UiText>()!;
+        var first = seconds.Text;
+        m.Host.RunFor(1.1f);
+        Assert.True(int.Parse(seconds.Text) < int.Parse(first), $"the countdown stood at {first}");
+        Assert.Empty(m.UnexpectedErrors());
     }
 
     /// <summary>

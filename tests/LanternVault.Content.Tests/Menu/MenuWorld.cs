@@ -9,6 +9,7 @@ using LanternVault.Game.Core;
 using LanternVault.Game.Economy;
 using LanternVault.Game.Interaction;
 using LanternVault.Game.Inventory;
+using LanternVault.Game.Online;
 using LanternVault.Game.Ui;
 
 namespace LanternVault.Content.Tests.Menu;
@@ -26,7 +27,8 @@ public sealed class MenuWorld : IDisposable
 {
     private readonly Microsoft.Extensions.Logging.ILoggerFactory previousLog;
 
-    public MenuWorld(IPreferenceStore? prefs = null, string systemLanguage = "en")
+    /// <param name="consentAnswered">Whether the consent question about advertising was answered on an earlier start (otherwise it stands over the menu).</param>
+    public MenuWorld(IPreferenceStore? prefs = null, string systemLanguage = "en", bool consentAnswered = true)
     {
         ResetStatics();
         previousLog = Log.Factory;
@@ -34,12 +36,15 @@ public sealed class MenuWorld : IDisposable
         DeviceInfo.SystemLanguage = () => systemLanguage;
         LinkOpener.Launcher = url => OpenedLinks.Add(url);
         Prefs = prefs ?? new MemoryPreferenceStore();
+        if (consentAnswered && !Prefs.HasKey(ConsentAskedKey)) Prefs.SetInt(ConsentAskedKey, 1);
         Host = new HeadlessHost(Prefs, frameSeconds: 1f / 60f);
         World.ScreenSize = new Vector2(1024, 576);
         GameBoot.Prepare(World, null);
         World.Scenes.LoadScene(GameBoot.MenuScene);
         Host.Step();
     }
+
+    public const string ConsentAskedKey = "adsManagerwasAskKey";
 
     public MemoryLogSink Sink { get; } = new();
     public List<string> OpenedLinks { get; } = new();
@@ -123,6 +128,9 @@ public sealed class MenuWorld : IDisposable
         DeviceInfo.SystemLanguage = DeviceInfo.DefaultLanguage;
         LinkOpener.Launcher = null;
         GameContent.Shared = null!;
+        HintManager.Instance = null;
+        AdsManager.Instance = null;
+        AnalyticsManager.sink = null;
     }
 
     public void Dispose()
