@@ -5,10 +5,6 @@ using LanternVault.Game.Sound;
 
 namespace LanternVault.Game.Tests.Sound;
 
-/// <summary>A trigger collider stand-in: the zone emitters only look at the other object's tag.</summary>
-internal sealed class TestCollider : Collider
-{
-}
 
 [Collection(SoundCollection.Name)]
 public sealed class SoundEmitterTests
@@ -30,7 +26,7 @@ public sealed class SoundEmitterTests
     {
         var go = h.World.CreateObject(tag);
         go.Tag = tag;
-        return go.AddComponent<TestCollider>();
+        return go.AddComponent<BoxCollider>(c => c.IsTrigger = true);
     }
 
     [Fact]
