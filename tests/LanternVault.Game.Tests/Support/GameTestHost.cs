@@ -90,6 +90,7 @@ public sealed class GameTestHost : IDisposable
         LanternVault.Game.Ui.MySceneManager.Instance = null;
         LanternVault.Game.Ui.DoNotDestroyOnLoad2.created = false;
         LanternVault.Game.Core.GameContent.Shared = null!;
+        LanternVault.Game.Core.DesktopSettings.Current = new();
     }
 
     public void Dispose()
