@@ -293,9 +293,11 @@ public sealed class GameControlScript : Component, IGameControlPanel
     /// <summary>One step a second of play; the count stands still while the hero is out of control.</summary>
     private IEnumerator WornTimer(bool mask)
     {
+        double next = Time.TimeExact;
         while (true)
         {
-            yield return Wait.Seconds(1f);
+            next += 1.0;
+            yield return UntilTime(next);
             if (Location?.isControlModeHero() ?? false)
             {
                 if (mask) timeLeftMaska--; else timeLeftMantiya--;
@@ -464,9 +466,11 @@ public sealed class GameControlScript : Component, IGameControlPanel
 
     private IEnumerator GunReload()
     {
+        double next = Time.TimeExact;
         while (true)
         {
-            yield return Wait.Seconds(1f);
+            next += 1.0;
+            yield return UntilTime(next);
             if (Location?.isControlModeHero() ?? false) timeLeftGun--;
             if (timeLeftGun > 0)
             {
@@ -523,6 +527,12 @@ public sealed class GameControlScript : Component, IGameControlPanel
         else HeroTemplates.Instantiate(World, template, container.Transform.Position, container.Transform.Rotation, container.Transform, $"{what} pick-up animation");
         StartRoutine(After(1f, showIdle));
     }
+
+    /// <summary>
+    /// Waits until the play time reaches <paramref name="time"/>. The seconds of a countdown are kept
+    /// on a fixed schedule: waiting a second from each resume would add up to a frame per step.
+    /// </summary>
+    private WaitInstruction UntilTime(double time) => Wait.Seconds((float)Math.Max(time - Time.TimeExact, 0.0) - 1e-4f);
 
     private static IEnumerator After(float seconds, Action action)
     {

@@ -191,6 +191,9 @@ public abstract class HeroLifeScript : Component
         cameraWakeUpGO = null;
     }
 
+    /// <summary>A wait until play time <paramref name="time"/> (seconds).</summary>
+    protected WaitInstruction Until(double time) => Wait.Seconds((float)Math.Max(time - Time.TimeExact, 0.0) - 1e-4f);
+
     // ---------------------------------------------------------------- animated portal jump
 
     /// <summary>
@@ -221,10 +224,13 @@ public abstract class HeroLifeScript : Component
 
     private IEnumerator Jump(Transform target, int token)
     {
-        yield return Wait.Seconds(jumpHalfSeconds);
+        // Both steps are timed from the start of the jump, so the second does not inherit the
+        // first one's lateness of up to a frame.
+        double start = Time.TimeExact;
+        yield return Until(start + jumpHalfSeconds);
         if (!isCurrentDeath(token)) yield break;
         if (target.GameObject.IsAlive) spawnHero(target);
-        yield return Wait.Seconds(jumpHalfSeconds);
+        yield return Until(start + 2.0 * jumpHalfSeconds);
         jumpSteps = null;
         // Control goes back only to a living hero that no death has claimed since the jump began.
         if (!isCurrentDeath(token) || !(Location?.IsHeroAlive ?? true)) yield break;

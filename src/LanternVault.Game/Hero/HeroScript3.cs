@@ -87,7 +87,8 @@ public sealed class HeroScript3 : HeroLifeScript
 
     private IEnumerator Finish(int token, float delay, bool killedByEnemy)
     {
-        if (delay > 0f) yield return Wait.Seconds(delay);
+        double start = Time.TimeExact;
+        if (delay > 0f) yield return Until(start + delay);
         if (!isCurrentDeath(token)) yield break;
         DeathCamera?.enableRB(killedByEnemy);
         lifeState = HeroLifeState.down;
@@ -96,7 +97,7 @@ public sealed class HeroScript3 : HeroLifeScript
         else Log.Info(Category, "No advertising owner: the death shows no interstitial.");
         Ui?.showDamageOnEnergyNOT_Over();
 
-        yield return Wait.Seconds(downSeconds);
+        yield return Until(start + Math.Max(delay, 0f) + downSeconds);
         if (!isCurrentDeath(token)) yield break;
         destroyDeathCamera();
         var spawn = spawnPointOfDeath();

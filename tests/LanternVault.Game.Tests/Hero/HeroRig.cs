@@ -46,9 +46,9 @@ public sealed class HeroRig : IDisposable
     {
         T = new GameTestHost(prefs);
         T.StartSpace(space);
-        beforeBuild?.Invoke(T);
         GameContent.Shared = new LanternVault.Engine.Content.ContentLoader(GameContent.CreateRegistry().AddAssembly(typeof(HeroRig).Assembly), T.ContentRoot);
         WriteTemplates();
+        beforeBuild?.Invoke(T);
         Physics = World.AddSystem(new PhysicsWorld(World));
         Ui = UiSystem.Of(World);
         World.AddSystem(new AudioSystem(World, Sounds, new ResourceStore(ContentPaths.ResourcesRoot)));
@@ -130,6 +130,8 @@ public sealed class HeroRig : IDisposable
     public RecordingHands Hands { get; private set; } = null!;
     public GameObject CanvasPanelFrame { get; private set; } = null!;
     public GameObject CanvasPanels { get; private set; } = null!;
+    public GeneralUIManager General { get; private set; } = null!;
+    public CountingEnergyMenu EnergyMenu { get; private set; } = null!;
 
     /// <summary>The ability elements by the game controls' field names.</summary>
     public Dictionary<string, GameObject> Elements { get; } = new(StringComparer.Ordinal);
@@ -223,6 +225,9 @@ public sealed class HeroRig : IDisposable
         CanvasPanelFrame.AddComponent<Animator>(a => a.Controller = UiRig.IntParController("frame"));
         CanvasPanelFrame.AddComponent<canvasPanelContainerMainScript>();
         CanvasPanels = World.CreateObject("panels", canvas.Transform);
+        var general = World.CreateObject("GeneralUIManager");
+        EnergyMenu = World.CreateObject("menuGetEnergy", canvas.Transform).AddComponent<CountingEnergyMenu>();
+        General = general.AddComponent<GeneralUIManager>(g => g.MenuGetEnergyGO = EnergyMenu.GameObject);
         InGameUi = World.CreateObject("InGameUiManager").AddComponent<InGameUiManager>(u =>
         {
             u.gameControlGO = controls;
@@ -295,6 +300,14 @@ public sealed class HeroRig : IDisposable
     public void SetState(int index, int value) => T.States.setGameStateValue(index, value, true, false);
 
     public int State(int index) => T.States.getGameStateValue(index);
+
+    /// <summary>Counts raises of a bus event from now on (and checks they are made by the hero).</summary>
+    public Func<int> Count(string eventName)
+    {
+        int n = 0;
+        EventManager.StartListening(eventName, (_, hero) => { if (hero) n++; });
+        return () => n;
+    }
 
     public float EnergyLeft
     {

@@ -115,3 +115,11 @@ public sealed class SoundLog : IAudioBackend
     public void Update(float realDeltaSeconds) => inner.Update(realDeltaSeconds);
     public void Dispose() => inner.Dispose();
 }
+
+/// <summary>The get-energy menu, counting how often it was offered.</summary>
+public sealed class CountingEnergyMenu : Component, LanternVault.Game.Ui.IGetEnergyMenu
+{
+    public int Shows;
+    public void show() => Shows++;
+    public void hide() { }
+}
