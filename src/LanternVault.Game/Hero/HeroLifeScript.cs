@@ -61,7 +61,27 @@ public abstract class HeroLifeScript : Component
     /// <summary>The token of the death under way (or the last one).</summary>
     public int DeathToken => deathToken;
 
+    private Action<string, bool>? continueListener;
+    private Action<string, bool>? energyListener;
+    private bool replayOffered;
+
     protected override void Start() => StartRoutine(heroStart());
+
+    /// <summary>Whether the damage panel's replay resumes play here (the first space: after an energy-over death).</summary>
+    protected virtual bool resumesOnContinueEvent => false;
+
+    protected override void OnEnable()
+    {
+        if (!resumesOnContinueEvent) return;
+        continueListener ??= continueGameAfterEnergyOverListener;
+        EventManager.StartListening(MyEventsNames.CONTINUE_GAME_ENERGYOVER, continueListener);
+    }
+
+    protected override void OnDisable()
+    {
+        if (continueListener != null) EventManager.StopListening(MyEventsNames.CONTINUE_GAME_ENERGYOVER, continueListener);
+        StopWatchingEnergy();
+    }
 
     /// <summary>The hero's start: a new game's wake-up, or the continued game.</summary>
     protected abstract IEnumerator heroStart();
@@ -153,6 +173,61 @@ public abstract class HeroLifeScript : Component
         if (clearLook) Mover?.resetControlFinger();
         if (location != null) location.IsHeroAlive = true;
         lifeState = HeroLifeState.alive;
+    }
+
+    // ---------------------------------------------------------------- down for want of energy
+
+    /// <summary>
+    /// The hero stays down, with no step pending, until the player continues. The replay button is
+    /// offered as soon as there is energy again (the refill runs while the hero lies there), so an
+    /// energy-over death is never a dead end.
+    /// </summary>
+    protected void goDownEnergyOver()
+    {
+        deathSteps?.Stop();
+        deathSteps = null;
+        lifeState = HeroLifeState.downEnergyOver;
+        replayOffered = false;
+        if (EnergyLeft() > 0f)
+        {
+            OfferReplay();
+            return;
+        }
+        energyListener ??= (_, _) => { if (lifeState == HeroLifeState.downEnergyOver && EnergyLeft() > 0f) OfferReplay(); };
+        EventManager.StartListening(MyEventsNames.ENERGY_COUNT_CHANGE, energyListener);
+    }
+
+    private void OfferReplay()
+    {
+        StopWatchingEnergy();
+        if (replayOffered) return;
+        replayOffered = true;
+        var panel = Ui?.PanelDamageGO?.GetComponent<PanelDamageScript>();
+        if (panel != null) panel.showReplay();
+        else Log.Error(Category, "Energy is back but there is no damage panel to offer the replay on.");
+    }
+
+    private void StopWatchingEnergy()
+    {
+        if (energyListener != null) EventManager.StopListening(MyEventsNames.ENERGY_COUNT_CHANGE, energyListener);
+    }
+
+    protected static float EnergyLeft() => LanternVault.Game.Economy.EnergyManager.HasLiveInstance ? LanternVault.Game.Economy.EnergyManager.Instance!.GetCurrEnergy() : 0f;
+
+    /// <summary>
+    /// The damage panel's replay: play resumes where the hero lies, at no cost. It also cuts short the
+    /// wait of an ordinary death; the wait's own continue then never comes. Any other time it does nothing.
+    /// </summary>
+    public void continueGameAfterEnergyOverListener(string _s, bool isHeroMadeEvent)
+    {
+        if (!resumesOnContinueEvent) return;
+        if (lifeState is not (HeroLifeState.downEnergyOver or HeroLifeState.down)) return;
+        deathSteps?.Stop();
+        deathSteps = null;
+        StopWatchingEnergy();
+        Mover?.resetControlFinger();
+        destroyDeathCamera();
+        resumePlay(clearLook: true);
     }
 
     // ---------------------------------------------------------------- wake-up scenes

@@ -117,6 +117,8 @@ public sealed class HeroMoveController : Component, IHeroControlForms
     private static InGameUiManager? Ui => InGameUiManager.HasLiveInstance ? InGameUiManager.Instance : null;
     private bool InControl => Location?.isControlModeHero() ?? false;
     private CharacterBody? Body => heroFpsCapsuleGORigitBody;
+    private PhysicsWorld? physicsWorld;
+    private PhysicsWorld? Physics => physicsWorld ??= PhysicsWorld.Of(World);
 
     /// <summary>The hero's feet.</summary>
     public Vector3 HeroPosition => Body != null ? Body.Transform.Position : Transform.Position;
@@ -167,7 +169,11 @@ public sealed class HeroMoveController : Component, IHeroControlForms
             if (location.currGameControlType == GameControlType.mouse) setControlToMouseFast();
             else setControlToBasicFast();
         }
-        if (Body == null) Log.Error(Category, $"The hero controller on '{GameObject.Path}' has no character body: the hero cannot walk.");
+        if (Body == null)
+        {
+            Log.Error(Category, $"The hero controller on '{GameObject.Path}' has no character body: the hero cannot walk.");
+            warnedNoBody = true;
+        }
     }
 
     protected override void OnEnable()
@@ -260,7 +266,7 @@ public sealed class HeroMoveController : Component, IHeroControlForms
     private void HandRay()
     {
         var ui = Ui;
-        var physics = PhysicsWorld.Of(World);
+        var physics = Physics;
         var cam = CameraTransform;
         if (physics == null || cam == null)
         {
@@ -282,8 +288,9 @@ public sealed class HeroMoveController : Component, IHeroControlForms
     {
         for (var t = go?.Transform; t != null; t = t.Parent)
         {
-            foreach (var c in t.GameObject.Components)
-                if (c is IPressable p && c.IsActiveAndEnabled) return p;
+            var components = t.GameObject.Components;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is IPressable p && components[i].IsActiveAndEnabled) return p;
         }
         return null;
     }
@@ -291,7 +298,7 @@ public sealed class HeroMoveController : Component, IHeroControlForms
     private void ProbeGround()
     {
         isGrounded = false;
-        var physics = PhysicsWorld.Of(World);
+        var physics = Physics;
         if (physics == null) return;
         var origin = HeroPosition + Vector3.UnitY * groundRayLift;
         foreach (var dir in GroundRays)

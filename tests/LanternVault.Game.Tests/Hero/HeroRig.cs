@@ -126,6 +126,7 @@ public sealed class HeroRig : IDisposable
     public GameObject MaskaPanel { get; private set; } = null!;
     public GameObject MantiyaPanel { get; private set; } = null!;
     public GameObject DamagePanel { get; private set; } = null!;
+    public GameObject ReplayButton { get; private set; } = null!;
     public GameObject WakeUpPanels { get; private set; } = null!;
     public RecordingHands Hands { get; private set; } = null!;
     public GameObject CanvasPanelFrame { get; private set; } = null!;
@@ -219,7 +220,8 @@ public sealed class HeroRig : IDisposable
         MantiyaPanel = World.CreateObject("mantiyaPanel", canvas.Transform);
         DamagePanel = World.CreateObject("panelDamage", canvas.Transform);
         DamagePanel.AddComponent<Animator>(a => a.Controller = UiRig.IntParController("panelDamage"));
-        DamagePanel.AddComponent<PanelDamageScript>(p => p.random = new Random(1));
+        ReplayButton = World.CreateObject("replayBtn", DamagePanel.Transform);
+        DamagePanel.AddComponent<PanelDamageScript>(p => { p.random = new Random(1); p.replayBtnGO = ReplayButton; });
         WakeUpPanels = World.CreateObject("wakeUpPanels", canvas.Transform);
         CanvasPanelFrame = World.CreateObject("frame", canvas.Transform);
         CanvasPanelFrame.AddComponent<Animator>(a => a.Controller = UiRig.IntParController("frame"));
