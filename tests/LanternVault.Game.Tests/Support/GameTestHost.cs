@@ -94,6 +94,7 @@ public sealed class GameTestHost : IDisposable
         LanternVault.Game.Inventory.HintManager.Instance = null;
         LanternVault.Game.Online.AdsManager.Instance = null;
         LanternVault.Game.Online.AnalyticsManager.sink = null;
+        LanternVault.Game.Core.DesktopSettings.Current = new();
     }
 
     public void Dispose()
