@@ -90,6 +90,11 @@ public sealed class GameTestHost : IDisposable
         LanternVault.Game.Ui.MySceneManager.Instance = null;
         LanternVault.Game.Ui.DoNotDestroyOnLoad2.created = false;
         LanternVault.Game.Core.GameContent.Shared = null!;
+        LanternVault.Game.Levels.LocationScript3.Instance = null;
+        LanternVault.Game.Online.AnalyticsManager.service = new LanternVault.Game.Tests.Enemies.RecordingAnalytics();
+        LanternVault.Game.Online.NoInternetScript.Instance = null;
+        LanternVault.Game.Online.PanelRateScript.Instance = null;
+        LinkOpener.Launcher = null;
     }
 
     public void Dispose()
