@@ -18,7 +18,7 @@ namespace LanternVault.Game.Hero;
 /// and end in a wake-up scene at the spawn point; the volumes of the house the hero walks into (zombie
 /// call points, the sorcerers' traps, door and room markers) act here.
 /// </summary>
-public sealed class HeroScript3 : HeroLifeScript
+public sealed class HeroScript3 : HeroLifeScript, LanternVault.Game.Enemies.IHeroKiller
 {
     /// <summary>Seconds from the fall to the wake-up at the spawn point.</summary>
     public float downSeconds = 4f;

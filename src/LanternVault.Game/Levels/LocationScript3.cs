@@ -18,7 +18,7 @@ namespace LanternVault.Game.Levels;
 /// the hero's entries into the sorcerers' volumes. Every kill runs only while the hero lives, and marks
 /// the hero dead before the death starts, so two killers in one frame kill once.
 /// </summary>
-public sealed class LocationScript3 : LocationScriptBasic
+public sealed class LocationScript3 : LocationScriptBasic, LanternVault.Game.Hero.IHeroLocationScript3
 {
     private const string Category = "LocationScript3";
 
@@ -42,6 +42,12 @@ public sealed class LocationScript3 : LocationScriptBasic
 
     /// <summary>The call point the hero last stepped on (the hero's trigger handling writes it).</summary>
     public Transform? heroCallEnemyWalkTransform;
+
+    GameObject? LanternVault.Game.Hero.IHeroLocationScript3.heroCallEnemyWalkTransform
+    {
+        get => heroCallEnemyWalkTransform?.GameObject;
+        set => heroCallEnemyWalkTransform = value?.Transform;
+    }
 
     public ZombieWalkScrit? zombieWalkScrit;
     public ZombieWalkScrit? zombieWalkScrit2;
