@@ -175,4 +175,89 @@ public sealed class HouseLevelTests(HouseWorld house) : IClassFixture<HouseWorld
         Assert.False(house.Physics.CheckSphere(p + new Vector3(0, 0.012f, 0), 0.008f, Layers.DefaultRaycastMask, QueryTriggers.Ignore),
             $"{name} is buried in something solid");
     }
+
+    public static TheoryData<string, Vector3, Vector3> Barriers => new()
+    {
+        { "room1_door", new(1.5f, 1f, -0.6f), new(1.5f, 1f, 0.6f) },
+        { "room2_door", new(6.5f, 1f, -0.6f), new(6.5f, 1f, 0.6f) },
+        { "room3_door", new(-1f, 1f, 1.9f), new(-1f, 1f, 3.1f) },
+        { "room4_door", new(7.5f, 1f, 1.9f), new(7.5f, 1f, 3.1f) },
+        { "z_room1_door", new(-17.5f, 1f, 39.4f), new(-17.5f, 1f, 40.6f) },
+        { "z_room2_door", new(-22.5f, 1f, 39.4f), new(-22.5f, 1f, 40.6f) },
+        { "z_room3_door", new(-15f, 1f, 41.9f), new(-15f, 1f, 43.1f) },
+        { "z_room4_door", new(-23.5f, 1f, 41.9f), new(-23.5f, 1f, 43.1f) },
+        { "hall_finalDoor", new(31.8f, 1f, 0.9f), new(33.4f, 1f, 0.9f) },
+        { "gostin_bookcase", new(25.0f, 1.6f, 10f), new(23.3f, 1.6f, 10f) },
+        { "secret_grate", new(21.3f, 1f, 12.4f), new(21.3f, 1f, 13.6f) },
+        { "mirror_glass", new(-7.3f, 1.2f, 1.25f), new(-8.5f, 1.2f, 1.25f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Barriers))]
+    public void A_doorway_with_a_leaf_is_closed_by_that_leaf_and_nothing_else(string leaf, Vector3 from, Vector3 to)
+    {
+        var hits = house.SolidHits(from, to - from, Vector3.Distance(from, to));
+        Assert.NotEmpty(hits);
+        Assert.True(HouseWorld.IsWithin(hits[0].GameObject, house.Single(leaf)), $"the way through {leaf} is closed first by {hits[0].GameObject.Path}");
+    }
+
+    public static TheoryData<string, Vector3, Vector3, bool> Passages => new()
+    {
+        { "the cell doorway", new(14f, 1f, 1.6f), new(14f, 1f, 3.4f), true },
+        { "the corridor into the hall", new(22.6f, 1f, 1.25f), new(25.4f, 1f, 1.25f), true },
+        { "the living-room arch", new(27f, 1f, 5.2f), new(27f, 1f, 6.8f), true },
+        { "the hall into the vestibule", new(29.6f, 1f, 1.7f), new(31.6f, 1f, 1.7f), true },
+        { "the looking-glass niche", new(-8.05f, 1.2f, 1.25f), new(-8.45f, 1.2f, 1.25f), false },
+        { "the mirror wing's niche", new(-8.3f, 1.2f, 41.25f), new(-7.55f, 1.2f, 41.25f), false },
+        { "the alcove", new(21.3f, 1.6f, 13.05f), new(21.3f, 1.6f, 13.75f), false },
+        { "the porch steps", new(36.2f, 0.5f, 1.25f), new(37.0f, 0.5f, 1.25f), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Passages))]
+    public void An_open_passage_lets_the_hero_through(string passage, Vector3 from, Vector3 to, bool walkedThrough)
+    {
+        var hits = house.SolidHits(from, to - from, Vector3.Distance(from, to));
+        Assert.True(hits.Count == 0, $"{passage} is closed by {string.Join(", ", hits.Select(h => h.GameObject.Path))}");
+        if (!walkedThrough) return;
+        foreach (var p in new[] { from, to })
+            Assert.False(house.Physics.CheckCapsule(p with { Y = 0.35f }, p with { Y = 1.5f }, 0.28f, Layers.DefaultRaycastMask, QueryTriggers.Ignore),
+                $"the hero's body does not fit at {p} by {passage}");
+    }
+
+    [Fact]
+    public void The_cage_stops_the_hero_but_not_the_hand()
+    {
+        var from = new Vector3(15.7f, 1f, 5.2f);
+        var to = new Vector3(15.7f, 1f, 7.3f);
+        // solid for bodies: the ray over every layer meets the cage door
+        var all = house.Physics.RaycastAll(from, Vector3.Normalize(to - from), 2.1f, ~0, QueryTriggers.Ignore);
+        Assert.Contains(all, h => HouseWorld.IsWithin(h.GameObject, house.Single("cell_cageDoor")));
+        // the hand ray (default mask) passes between the bars
+        Assert.DoesNotContain(house.SolidHits(from, to - from, 2.0f), h => h.GameObject.Name.StartsWith("collider", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [MemberData(nameof(RoomIds))]
+    public void No_place_in_a_room_is_reached_by_more_lights_than_the_renderer_shades_with(string id)
+    {
+        var room = LevelDesign.Rooms.Single(r => r.Id == id);
+        var lights = house.World.FindObjectsOfType<Light>();
+        for (float x = room.X0 + 0.5f; x < room.X1; x += 1f)
+            for (float z = room.Z0 + 0.5f; z < room.Z1; z += 1f)
+            {
+                var p = new Vector3(x, 1.6f, z);
+                int reaching = lights.Count(l => Vector3.Distance(l.Transform.Position, p) < l.Range);
+                Assert.True(reaching <= 8, $"{reaching} lights reach ({x}, {z}) in {id}; the renderer shades with 8");
+            }
+    }
+
+    [Fact]
+    public void The_mirror_wing_has_no_warm_light()
+    {
+        var mirrorLights = house.World.FindObjectsOfType<Light>(includeInactive: true).Where(l => l.Transform.Position.Z > 30f).ToList();
+        Assert.NotEmpty(mirrorLights);
+        foreach (var l in mirrorLights)
+            Assert.True(l.Color.B >= l.Color.R, $"{l.GameObject.Path} is warm ({l.Color}) in the mirror wing");
+    }
 }
