@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using LanternVault.Desktop.Audio;
 using LanternVault.Desktop.Autoplay;
 using LanternVault.Desktop.Input;
 using LanternVault.Desktop.Rendering;
@@ -11,6 +12,7 @@ using LanternVault.Engine.Preferences;
 using LanternVault.Engine.Rendering;
 using LanternVault.Engine.Resources;
 using LanternVault.Engine.UI;
+using LanternVault.Game.Core;
 using Raylib_cs;
 
 namespace LanternVault.Desktop;
@@ -68,11 +70,17 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         using var renderer = new WorldRenderer(textures);
         var ui = new UiRenderer(fonts, textures, renderer.FindTarget);
 
-        IClock clock = options.FixedFrameClock ? new ManualClock() : new StopwatchClock();
+        using var audio = new RaylibAudioBackend();
+        audio.Init();
+
+        IClock clock = options.FixedFrameClock ? new ManualClock() : new LoopClock();
         var world = new World(clock, preferences);
         var renderScene = RenderScene.Of(world);
         world.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        UiSystem.Of(world);
+        // The same systems and scenes as every other host of the game (audio, UI, physics, tweens, animation).
+        GameBoot.Prepare(world, audio);
+        // Analytics events are kept as JSON lines beside the logs.
+        LanternVault.Game.Online.AnalyticsManager.useStateFolder(options.DataDirectory);
         var uiAdapter = new UiTreeAdapter(fonts.Measure, textures.SizeOf);
         if (!LoadScene(world)) return 1;
 
@@ -82,12 +90,14 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         captured = preferences.GetInt(MouseLookKey, 0) == 1;
         ApplyCapture();
         var watch = new Stopwatch();
+        (clock as LoopClock)?.Start();
 
         for (int frame = 0; !quit; frame++)
         {
             if (Raylib.WindowShouldClose()) break;
             watch.Restart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            FollowWindowState(world);
             if (frame % 30 == 0 && autoplay == null) SyncCaptureSetting();
 
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
@@ -134,24 +144,111 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             foreach (var s in hostSteps)
                 if (s.Action == AutoplayAction.Quit) { exitCode = s.ExitCode; quit = true; }
         }
+        SaveOnExit();
         Log.Info("Desktop", $"Closing with exit code {exitCode}.");
         return exitCode;
     }
 
+    private bool? lastFocused;
+    private bool appliedFullscreen;
+
+    /// <summary>Fullscreen as the settings say, and the sound and energy clocks told when the window loses or regains focus.</summary>
+    private void FollowWindowState(World world)
+    {
+        var d = DesktopSettings.Current;
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (d.fullscreen != appliedFullscreen)
+        {
+            appliedFullscreen = d.fullscreen;
+            if (fullscreen != d.fullscreen) Raylib.ToggleBorderlessWindowed();
+        }
+        bool focused = Raylib.IsWindowFocused();
+        if (lastFocused == focused) return;
+        lastFocused = focused;
+        var audio = world.GetSystem<LanternVault.Engine.Audio.AudioSystem>();
+        if (audio != null && d.muteOnFocusLoss) audio.Paused = !focused;
+        if (LanternVault.Game.Economy.EnergyManager.HasLiveInstance) LanternVault.Game.Economy.EnergyManager.Instance!.OnApplicationFocus(focused);
+    }
+
+    /// <summary>Sensitivity and opacity, and the desktop settings, are kept when the game closes as when the menu closes.</summary>
+    private void SaveOnExit()
+    {
+        try
+        {
+            if (GameSettings.HasLiveInstance) GameSettings.Instance!.setGameControlToPlayerPrefs();
+            DesktopSettings.Current.Save(preferences);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Desktop", e, "The settings could not be saved at exit.");
+        }
+    }
+
     private bool LoadScene(World world)
     {
-        switch (options.Scene)
+        world.Scenes.Register(ShowcaseScene.Source);
+        var menuFile = Path.Combine(ContentPaths.Root, "scenes", GameBoot.MenuScene + ".json");
+        var scene = options.Scene ?? (File.Exists(menuFile) ? GameBoot.MenuScene : ShowcaseScene.Name);
+        if (!world.Scenes.HasScene(scene))
         {
-            case ShowcaseScene.Name:
-                world.Scenes.Register(ShowcaseScene.Source);
-                break;
-            default:
-                Log.Error("Desktop", $"There is no scene '{options.Scene}'; the scenes are: {ShowcaseScene.Name}.");
-                Console.Error.WriteLine($"There is no scene '{options.Scene}'.");
-                return false;
+            var known = string.Join(", ", new[] { ShowcaseScene.Name, GameBoot.MenuScene, GameBoot.PlayScene });
+            Log.Error("Desktop", $"There is no scene '{scene}'; the scenes are: {known}.");
+            Console.Error.WriteLine($"There is no scene '{scene}' (try {known}).");
+            return false;
         }
-        world.Scenes.LoadScene(options.Scene);
+        if (scene == ShowcaseScene.Name)
+        {
+            world.Scenes.LoadScene(scene);
+            return true;
+        }
+        // The game always opens through the menu scene: it holds the managers every later scene needs.
+        world.Scenes.LoadScene(GameBoot.MenuScene);
+        DesktopSettings.Current = DesktopSettings.Load(preferences);
+        if (options.Language != null && GameSettings.HasLiveInstance)
+        {
+            var lang = GameSettings.LanguageOfSystem(options.Language.ToLowerInvariant());
+            if (lang.HasValue) GameSettings.Instance!.setLang((int)lang.Value);
+            else Log.Warning("Desktop", $"--lang {options.Language} is not one of ru, en, de, es, it, fr, pt; the saved language stays.");
+        }
+        bool play = scene == GameBoot.PlayScene || options.Space.HasValue || options.NewGame;
+        if (play)
+        {
+            if (!GameSettings.HasLiveInstance)
+            {
+                Log.Error("Desktop", "The menu scene holds no game settings; the play scene cannot be started.");
+                return false;
+            }
+            var settings = GameSettings.Instance!;
+            var space = (GameSettings.gameSpacesInd)(options.Space ?? 1);
+            settings.isStartNewGame = options.NewGame;
+            if (options.NewGame)
+            {
+                settings.removeProgress(space);
+                if (space == GameSettings.gameSpacesInd.space1) settings.setFirstStartToFalseSpace1();
+            }
+            settings.initStatesHintsInventoryOnStartGame(space);
+            world.Scenes.LoadScene(GameBoot.PlayScene);
+            if (options.FreeFly) AddFreeFlyCamera(world);
+        }
         return true;
+    }
+
+    private void AddFreeFlyCamera(World world)
+    {
+        // Looking around stands in for the hero: the hero's own camera and controls step aside.
+        foreach (var cam in world.FindObjectsOfType<Camera>())
+            if (cam.TargetTexture == null) cam.Enabled = false;
+        var go = world.CreateObject("FreeFlyCamera");
+        var start = world.Find("startPoint");
+        var pose = options.CameraPose;
+        go.Transform.Position = pose != null ? new Vector3(pose[0], pose[1], pose[2])
+            : (start?.Transform.Position ?? Vector3.Zero) + new Vector3(0, 1.6f, 0);
+        var fly = go.AddComponent<FreeFlyCamera>();
+        fly.Yaw = pose is { Length: >= 4 } ? pose[3] : start?.Transform.EulerAngles.Y ?? 0f;
+        fly.Pitch = pose is { Length: >= 5 } ? pose[4] : 0f;
+        go.Transform.Rotation = MathEx.Euler(fly.Pitch, fly.Yaw, 0);
+        go.AddComponent<Camera>(c => c.FieldOfView = DesktopSettings.Current.fieldOfView);
+        go.AddComponent<LanternVault.Engine.Audio.AudioListener>();
     }
 
     private AutoplayDriver? LoadAutoplay()

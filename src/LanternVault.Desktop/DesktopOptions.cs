@@ -12,7 +12,9 @@ public sealed class DesktopOptions
           --lang CODE              interface language (en, ru, de, fr, ...)
           --data-dir DIR           keep preferences, logs and saves in DIR
           --windowed WxH           open a window of that size (default 1024x576)
-          --scene NAME             scene to open (showcase)
+          --scene NAME             scene to open (sceneMain, Scene3 or showcase; default: the menu)
+          --free-fly               in the play scene, a free camera instead of the hero (WASD, Q/E, drag to look)
+          --camera X,Y,Z[,YAW[,PITCH]] where the free camera starts (metres, degrees)
           --screenshot-at FRAME PATH   save that frame as a PNG and exit
           --bench-frames N         draw N frames, print median and 99th-percentile frame time, exit
           --autoplay FILE          play a script of timed inputs (see Autoplay/AutoplayScript.cs)
@@ -26,7 +28,10 @@ public sealed class DesktopOptions
     public string? DataDirectory { get; private set; }
     public int WindowWidth { get; private set; } = 1024;
     public int WindowHeight { get; private set; } = 576;
-    public string Scene { get; private set; } = "showcase";
+    /// <summary>The scene asked for; null opens the menu (or the showcase when there is no menu yet).</summary>
+    public string? Scene { get; private set; }
+    public bool FreeFly { get; private set; }
+    public float[]? CameraPose { get; private set; }
     public int? ScreenshotFrame { get; private set; }
     public string? ScreenshotPath { get; private set; }
     public int? BenchFrames { get; private set; }
@@ -94,6 +99,17 @@ public sealed class DesktopOptions
                 case "--export-textures":
                     o.ExportTexturesDirectory = Next();
                     if (o.ExportTexturesDirectory == null) { error = "--export-textures needs a folder."; return null; }
+                    break;
+                case "--free-fly": o.FreeFly = true; break;
+                case "--camera":
+                    var pose = Next();
+                    var parts = pose?.Split(',') ?? Array.Empty<string>();
+                    var values = new List<float>();
+                    foreach (var part in parts)
+                        if (float.TryParse(part, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)) values.Add(v);
+                    if (values.Count < 3 || values.Count > 5 || values.Count != parts.Length) { error = $"--camera takes X,Y,Z[,YAW[,PITCH]], not '{pose}'."; return null; }
+                    o.CameraPose = values.ToArray();
+                    o.FreeFly = true;
                     break;
                 case "--help" or "-h": o.Help = true; break;
                 default:

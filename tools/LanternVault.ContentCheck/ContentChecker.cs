@@ -35,6 +35,8 @@ public sealed class ContentChecker
         var report = new ContentReport();
         CheckStateLists(report);
         CheckTextTables(report);
+        // Hint data: its structure and action ids (the pictures are checked once they are drawn).
+        LanternVault.Game.Inventory.HintDataLoader.LoadAll(root, report);
         var previous = World.Current;
         try
         {

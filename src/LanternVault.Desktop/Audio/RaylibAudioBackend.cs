@@ -55,6 +55,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
         initialised = true;
         Raylib.InitAudioDevice();
         IsReady = Raylib.IsAudioDeviceReady();
+        if (IsReady) Log.Info("Audio", "The audio device is ready.");
         if (!IsReady)
         {
             Log.Warning("Audio", "No audio device is ready (no sound card or no ALSA device): the game runs silent.");
@@ -133,6 +134,7 @@ public sealed class RaylibAudioBackend : IAudioBackend
                 return false;
             }
             music.Looping = v.Looping;
+            Log.Info("Audio", $"Streaming '{Path.GetFileName(entry.File)}'.");
             v.Music = music;
             v.HasMusic = true;
         }

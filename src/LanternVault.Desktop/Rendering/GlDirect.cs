@@ -12,6 +12,27 @@ internal static partial class GlDirect
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void GlClear(uint mask);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glColorMask")]
+    private static partial void GlColorMask(byte red, byte green, byte blue, byte alpha);
+
+    /// <summary>Whether colour is written (off for a depth-only pass). False when OpenGL cannot be reached.</summary>
+    public static bool ColorMask(bool write)
+    {
+        if (unavailable) return false;
+        try
+        {
+            byte v = write ? (byte)1 : (byte)0;
+            GlColorMask(v, v, v, v);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+            Log.Warning("Renderer", $"OpenGL's glColorMask could not be reached ({e.Message}); the depth pre-pass is off.");
+            return false;
+        }
+    }
+
     /// <summary>Clears depth only (for cameras that draw over earlier ones).</summary>
     public static void ClearDepth()
     {

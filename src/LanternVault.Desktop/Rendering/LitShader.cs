@@ -25,6 +25,7 @@ public sealed unsafe class LitShader : IDisposable
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        invariant gl_Position;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
@@ -48,11 +49,12 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 fogRange;      // start, end, enabled
         uniform vec4 uvTransform;   // tiling xy, offset zw
         uniform int uvWorld;
-        uniform int flipV;         // 1 when texture rows run from the picture's top
-        uniform vec3 emission;     // linear colour times strength
+        uniform int flipV;          // 1 when texture rows run from the picture's top
+        uniform vec3 emission;      // linear colour times strength
         uniform int unlit;
         uniform float specular;
         uniform float exposure;
+        uniform vec3 vignette;      // view width and height in pixels, strength
         uniform int lightCount;
         uniform vec4 lightPos[MAX_LIGHTS];    // xyz position, w range
         uniform vec4 lightColor[MAX_LIGHTS];  // rgb linear colour times intensity, w 1 for a spot
@@ -79,60 +81,55 @@ public sealed unsafe class LitShader : IDisposable
             else uv = fragTexCoord;
             uv = uv * uvTransform.xy + uvTransform.zw;
             if (flipV == 1) uv.y = 1.0 - uv.y;
-        #ifdef NOTEX
-            vec4 texel = vec4(1.0);
-        #else
-            vec4 texel = texture(texture0, uv);
-        #endif
-            vec4 base = texel * colDiffuse;
-            if (unlit == 1) { finalColor = vec4(base.rgb * exposure, base.a); return; }
+            vec4 base = texture(texture0, uv) * colDiffuse;
 
-            vec3 albedo = toLinear(base.rgb);
-            vec3 light = toLinear(ambient);
-            vec3 shine = vec3(0.0);
-            vec3 toView = normalize(viewPos - fragPosition);
-        #ifdef NOLIGHT
-            for (int i = 0; i < 0; i++)
-        #else
-            for (int i = 0; i < lightCount; i++)
-        #endif
+            vec3 colour;
+            if (unlit == 1) colour = base.rgb * exposure;
+            else
             {
-                vec3 d = lightPos[i].xyz - fragPosition;
-                float dist = length(d);
-                float range = lightPos[i].w;
-                if (dist >= range) continue;
-                vec3 l = d / max(dist, 0.0001);
-                float r = dist / range;
-                float fall = clamp(1.0 - r * r * r * r, 0.0, 1.0);
-                float atten = fall * fall / (1.0 + dist * dist);
-                if (lightColor[i].w > 0.5)
+                vec3 albedo = toLinear(base.rgb);
+                vec3 light = toLinear(ambient);
+                vec3 shine = vec3(0.0);
+                vec3 toView = normalize(viewPos - fragPosition);
+                for (int i = 0; i < lightCount; i++)
                 {
-                    float cosAngle = dot(-l, lightDir[i].xyz);
-                    atten *= smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.35), cosAngle);
+                    vec3 d = lightPos[i].xyz - fragPosition;
+                    float dist = length(d);
+                    float range = lightPos[i].w;
+                    if (dist >= range) continue;
+                    vec3 l = d / max(dist, 0.0001);
+                    float r = dist / range;
+                    float fall = clamp(1.0 - r * r * r * r, 0.0, 1.0);
+                    float atten = fall * fall / (1.0 + dist * dist);
+                    if (lightColor[i].w > 0.5)
+                    {
+                        float cosAngle = dot(-l, lightDir[i].xyz);
+                        atten *= smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.35), cosAngle);
+                    }
+                    float facing = dot(n, l);
+                    vec3 c = lightColor[i].rgb * atten;
+                    light += c * max(facing, 0.0);
+                    if (specular > 0.0 && facing > 0.0)
+                    {
+                        float s = max(dot(n, normalize(l + toView)), 0.0);
+                        s *= s; s *= s; s *= s; s *= s; s *= s; // a power of 32 without pow()
+                        shine += c * s * specular;
+                    }
                 }
-                float diffuse = max(dot(n, l), 0.0);
-                vec3 c = lightColor[i].rgb * atten;
-                light += c * diffuse;
-        #ifndef NOSPEC
-                vec3 h = normalize(l + toView);
-                float s = max(dot(n, h), 0.0);
-                s *= s; s *= s; s *= s; s *= s; s *= s; // a power of 32 without pow()
-                shine += c * s * specular * step(0.0, dot(n, l));
-        #endif
+                colour = toScreen((albedo * light + shine + emission) * exposure);
+                if (fogRange.z > 0.5)
+                {
+                    float f = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+                    colour = mix(colour, fogColor, f);
+                }
             }
-            vec3 lit = albedo * light + shine + emission;
-            vec3 colour = toScreen(lit * exposure);
-            if (fogRange.z > 0.5)
-            {
-                float dist = length(viewPos - fragPosition);
-                float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                colour = mix(colour, fogColor, f);
-            }
-        #ifndef NODITHER
+            // Darker toward the corners, as an eye adjusting to the dark sees it.
+            vec2 centred = gl_FragCoord.xy / max(vignette.xy, vec2(1.0)) * 2.0 - 1.0;
+            float edge = smoothstep(0.35, 1.0, length(centred) * 0.7071);
+            colour *= 1.0 - vignette.z * edge * edge;
+            // A faint dither so dark gradients do not band.
             float dither = fract(52.9829189 * fract(dot(gl_FragCoord.xy, vec2(0.06711056, 0.00583715))));
-            colour += (dither - 0.5) / 255.0;
-        #endif
-            finalColor = vec4(colour, base.a);
+            finalColor = vec4(colour + (dither - 0.5) / 255.0, base.a);
         }
         """;
 
@@ -143,7 +140,7 @@ public sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        var fs = FragmentSource; var xx = Environment.GetEnvironmentVariable("LV_S") ?? ""; foreach (var d in xx.Split(',', StringSplitOptions.RemoveEmptyEntries)) fs = fs.Replace("#define MAX_LIGHTS 8", "#define MAX_LIGHTS 8\n#define " + d); Shader = Raylib.LoadShaderFromMemory(VertexSource, fs);
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
             Log.Error("Renderer", "The lit shader did not compile; the 3D view falls back to Raylib's default shader (no lights, no fog).");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
@@ -164,6 +161,7 @@ public sealed unsafe class LitShader : IDisposable
         LightPos = Location("lightPos");
         LightColor = Location("lightColor");
         LightDir = Location("lightDir");
+        Vignette = Location("vignette");
     }
 
     public Shader Shader { get; }
@@ -182,6 +180,7 @@ public sealed unsafe class LitShader : IDisposable
     public int LightPos { get; }
     public int LightColor { get; }
     public int LightDir { get; }
+    public int Vignette { get; }
 
     public int Location(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
 

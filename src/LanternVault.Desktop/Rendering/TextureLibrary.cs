@@ -28,13 +28,10 @@ public sealed unsafe class TextureLibrary : IDisposable
         for (int i = 0; i < painted.Length; i++)
             textures[ProceduralTextures.All[i]] = Upload(painted[i]!, mipmaps: true, QualitySettings.TextureResolutionLevel);
         White = Upload(Solid(255, 255, 255), mipmaps: false, 0);
-        Vignette = Upload(ProceduralTextureGenerator.Vignette(), mipmaps: false, 0);
-        Raylib.SetTextureWrap(Vignette, TextureWrap.Clamp);
         Log.Info("Renderer", $"Painted {painted.Length} textures in {watch.ElapsedMilliseconds} ms.");
     }
 
     public Texture2D White { get; }
-    public Texture2D Vignette { get; }
 
     /// <summary>
     /// The texture of a name, or null when the name is not a procedural texture or a picture (the
@@ -61,7 +58,7 @@ public sealed unsafe class TextureLibrary : IDisposable
         var loaded = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.GenTextureMipmaps(ref loaded);
-        Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
         textures[name] = loaded;
         return loaded;
     }
@@ -117,7 +114,8 @@ public sealed unsafe class TextureLibrary : IDisposable
             if (mipmaps)
             {
                 Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, Environment.GetEnvironmentVariable("LV_X") == "bil" ? TextureFilter.Bilinear : TextureFilter.Trilinear);
+                // Mipmapped, but one level at a time: trilinear filtering costs llvmpipe a tenth of the frame.
+                Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             }
             else Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
@@ -129,7 +127,6 @@ public sealed unsafe class TextureLibrary : IDisposable
     {
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
         Raylib.UnloadTexture(White);
-        Raylib.UnloadTexture(Vignette);
         textures.Clear();
     }
 }

@@ -69,14 +69,19 @@ public sealed class UiRenderer(FontLibrary fonts, TextureLibrary textures, Func<
     {
         var (texture, flipped) = Texture(c.Texture);
         var (r, g, b, a) = c.Color.ToBytes();
-        Rlgl.Begin(DrawMode.Triangles);
+        // A texture change inside a triangle draw makes rlgl start a quad draw and the batch's offsets
+        // slip; so triangles go out as quads with the third corner repeated, as raylib's own shapes do.
         Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, a);
-        for (int i = c.VertexStart; i < c.VertexStart + c.VertexCount; i++)
+        for (int i = c.VertexStart; i + 2 < c.VertexStart + c.VertexCount; i += 3)
         {
-            var v = vertices[i];
-            Rlgl.TexCoord2f(v.Uv.X, flipped ? v.Uv.Y : 1 - v.Uv.Y);
-            Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
+            for (int k = 0; k < 4; k++)
+            {
+                var v = vertices[i + Math.Min(k, 2)];
+                Rlgl.TexCoord2f(v.Uv.X, flipped ? v.Uv.Y : 1 - v.Uv.Y);
+                Rlgl.Vertex2f(v.Position.X, height - v.Position.Y);
+            }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

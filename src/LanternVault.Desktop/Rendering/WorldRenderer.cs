@@ -22,6 +22,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const int EvictAfterFrames = 600;
 
     private readonly LitShader shader;
+    private readonly DepthShader depthShader;
     private readonly TextureLibrary textures;
     private readonly RaylibMaterial material;
     private readonly List<(StaticBatch Batch, List<GpuMesh> Meshes)> statics = new();
@@ -40,6 +41,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         this.textures = textures;
         shader = new LitShader();
+        depthShader = new DepthShader();
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
     }
@@ -61,10 +63,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         cameraOrder.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         foreach (var c in cameraOrder)
         {
-            if (Environment.GetEnvironmentVariable("LV_X") == "rt") continue;
-            var target = TargetFor(c.TargetTexture!);
+            var (target, fresh) = TargetFor(c.TargetTexture!);
+            // A new picture is drawn at once; after that every RenderInterval frames.
+            if (!fresh && frame % c.RenderInterval != 0) continue;
             Raylib.BeginTextureMode(target);
-            DrawCamera(scene, c, settings, time, c.TargetTexture!.Width, c.TargetTexture.Height);
+            DrawCamera(scene, c, settings, time, c.TargetTexture!.Width, c.TargetTexture.Height, vignette: 0f);
             Raylib.EndTextureMode();
         }
 
@@ -72,19 +75,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var c in scene.Cameras) if (c.IsActiveAndEnabled && c.TargetTexture == null) cameraOrder.Add(c);
         cameraOrder.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         if (cameraOrder.Count == 0 || cameraOrder[0].ClearMode != CameraClearMode.Color) Raylib.ClearBackground(Color.Black);
-        foreach (var c in cameraOrder) DrawCamera(scene, c, settings, time, width, height);
+        float vignette = Math.Clamp(settings?.Vignette ?? 0.45f, 0f, 1f);
+        foreach (var c in cameraOrder) DrawCamera(scene, c, settings, time, width, height, vignette);
 
-        float vignette = Environment.GetEnvironmentVariable("LV_X") == "vig" ? 0 : settings?.Vignette ?? 0.45f;
-        if (vignette > 0 && cameraOrder.Count > 0)
-        {
-            var src = new Rectangle(0, 0, textures.Vignette.Width, textures.Vignette.Height);
-            Raylib.DrawTexturePro(textures.Vignette, src, new Rectangle(0, 0, width, height), Vector2.Zero, 0,
-                new Color(255, 255, 255, (int)(Math.Clamp(vignette, 0f, 1f) * 255)));
-        }
         if (frame % 120 == 0) EvictUnused();
     }
 
-    private void DrawCamera(RenderScene scene, EngineCamera camera, RenderSettings? settings, double time, int width, int height)
+    private void DrawCamera(RenderScene scene, EngineCamera camera, RenderSettings? settings, double time, int width, int height, float vignette)
     {
         Stats.Cameras++;
         switch (camera.ClearMode)
@@ -100,9 +97,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(RaylibSpace.View(camera.WorldToCameraMatrix));
 
         SetViewUniforms(camera, settings, camPos, time, scene);
+        shader.Set(shader.Vignette, new Vector3(width, height, vignette));
         boundMaterial = null;
         int mask = camera.CullingMask;
         transparent.Clear();
+        // Small pictures shade few pixels; the pre-pass pays off on big views only.
+        if (width * height >= 512 * 512) DepthPrepass(mask);
 
         foreach (var (batch, meshes) in statics)
         {
@@ -148,6 +148,22 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// Lays down the depth of the merged static geometry (the walls, floors and furniture that cover
+    /// most of the view) with colour writes off. Moving objects are small on screen and skip it: a
+    /// draw costs llvmpipe more than the few pixels it would save.
+    /// </summary>
+    private void DepthPrepass(int mask)
+    {
+        if (!GlDirect.ColorMask(false)) return;
+        foreach (var (batch, meshes) in statics)
+        {
+            if (batch.Material.Hidden || batch.Material.IsTransparent || ((1 << batch.Layer) & mask) == 0) continue;
+            foreach (var m in meshes) Raylib.DrawMesh(m.Mesh, depthShader.Material, Matrix4x4.Identity);
+        }
+        GlDirect.ColorMask(true);
+    }
+
     private void SetViewUniforms(EngineCamera camera, RenderSettings? settings, Vector3 camPos, double time, RenderScene scene)
     {
         shader.Set(shader.ViewPos, RaylibSpace.Point(camPos));
@@ -155,7 +171,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         shader.Set(shader.FogColor, (settings?.FogColor ?? camera.ClearColor).ToVector3());
         bool fog = settings?.FogEnabled ?? false;
         shader.Set(shader.FogRange, new Vector3(settings?.FogStart ?? 0f, settings?.FogEnd ?? 1f, fog ? 1f : 0f));
-        shader.Set(shader.Exposure, settings?.Exposure ?? 1f);
+        // The player's brightness setting scales what the level authored.
+        shader.Set(shader.Exposure, (settings?.Exposure ?? 1f) * LanternVault.Game.Core.DesktopSettings.Current.brightness);
         LightSelection.Choose(scene.Lights, camPos, time, camera.CullingMask, chosenLights);
         shader.SetLights(chosenLights);
         Stats.Lights = Math.Max(Stats.Lights, chosenLights.Count);
@@ -174,7 +191,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var e = m.EmissionColor.ToVector3();
         shader.Set(shader.Emission, e * e * MathF.Max(0f, m.EmissionStrength));
         shader.Set(shader.Unlit, m.Unlit ? 1 : 0);
-        shader.Set(shader.Specular, m.GetFloat("specular", 0.12f));
+        shader.Set(shader.Specular, m.GetFloat("specular", 0f));
         foreach (var (name, value) in m.Floats) if (name != "specular") shader.Set(shader.ExtraLocation(name), value);
         foreach (var (name, value) in m.Vectors) shader.Set(shader.ExtraLocation(name), value);
     }
@@ -250,17 +267,18 @@ public sealed unsafe class WorldRenderer : IDisposable
     public (Texture2D Texture, bool Flipped)? FindTarget(string name) =>
         targets.TryGetValue(name, out var t) ? (t.Target.Texture, true) : null;
 
-    private RenderTexture2D TargetFor(EngineRenderTexture descriptor)
+    private (RenderTexture2D Target, bool Created) TargetFor(EngineRenderTexture descriptor)
     {
         if (targets.TryGetValue(descriptor.Name, out var existing))
         {
-            if (existing.Descriptor.Width == descriptor.Width && existing.Descriptor.Height == descriptor.Height) return existing.Target;
+            if (existing.Descriptor.Width == descriptor.Width && existing.Descriptor.Height == descriptor.Height) return (existing.Target, false);
             Raylib.UnloadRenderTexture(existing.Target);
         }
         var target = Raylib.LoadRenderTexture(descriptor.Width, descriptor.Height);
+        if (target.Id == 0) Log.Error("Renderer", $"{descriptor} could not be made; its camera draws nothing.");
         Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         targets[descriptor.Name] = (descriptor, target);
-        return target;
+        return (target, true);
     }
 
     private void EvictUnused()
@@ -293,5 +311,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var m in dynamicMeshes.Values) m.Dispose();
         foreach (var (_, t) in targets.Values) Raylib.UnloadRenderTexture(t);
         shader.Dispose();
+        depthShader.Dispose();
     }
 }

@@ -91,7 +91,7 @@ public sealed class ShowcaseInterface : Component
         var fill = world.CreateObject("Fill", track.Transform).AddComponent<UiRect>(r => r.SizeDelta = new Vector2(0, -6));
         fill.GameObject.AddComponent<UiImage>(i => i.Color = new UiColor(0.62f, 0.42f, 0.2f, 0.9f));
         var knob = world.CreateObject("Knob", track.Transform).AddComponent<UiRect>(r => r.SizeDelta = new Vector2(14, 10));
-        knob.GameObject.AddComponent<UiImage>(i => { i.SpritePath = ProceduralTextures.Metal; i.Color = new UiColor(1f, 0.9f, 0.75f, 1f); });
+        knob.GameObject.AddComponent<UiImage>(i => i.Color = new UiColor(0.88f, 0.78f, 0.6f, 1f));
         Slider = track.GameObject.AddComponent<UiSlider>(s =>
         {
             s.FillRect = fill;

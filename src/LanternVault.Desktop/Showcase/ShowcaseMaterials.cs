@@ -6,7 +6,7 @@ namespace LanternVault.Desktop.Showcase;
 /// <summary>The surfaces of the showcase room.</summary>
 internal sealed class ShowcaseMaterials
 {
-    public Material Floor { get; } = new("floor") { Texture = ProceduralTextures.WoodFloor, UvMode = MaterialUvMode.World, UvTiling = new Vector2(0.7f), Color = new Rgba(0.9f, 0.85f, 0.8f) };
+    public Material Floor { get; } = new("floor") { Texture = ProceduralTextures.WoodFloor, UvMode = MaterialUvMode.World, UvTiling = new Vector2(0.7f), Color = new Rgba(0.9f, 0.85f, 0.8f), Floats = { ["specular"] = 0.15f } };
     public Material Ceiling { get; } = new("ceiling") { Texture = ProceduralTextures.Plaster, UvMode = MaterialUvMode.World, UvTiling = new Vector2(0.4f), Color = new Rgba(0.75f, 0.72f, 0.66f) };
     public Material Wallpaper { get; } = new("wallpaper") { Texture = ProceduralTextures.Wallpaper, UvMode = MaterialUvMode.World, UvTiling = new Vector2(0.9f) };
     public Material Panelling { get; } = new("panelling") { Texture = ProceduralTextures.DarkWood, UvMode = MaterialUvMode.World, UvTiling = new Vector2(0.8f, 0.8f), Floats = { ["specular"] = 0.25f } };

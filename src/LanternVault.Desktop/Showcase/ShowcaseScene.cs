@@ -16,6 +16,9 @@ public static class ShowcaseScene
     public const string Name = "showcase";
     public const string PaintingTexture = "showcasePhotograph";
 
+    /// <summary>The layer of what only the photograph shows.</summary>
+    public const int OnlyInThePhotograph = 8;
+
     /// <summary>Room size: x −3..3, z −3.5..3.5, floor 0 to ceiling 3.</summary>
     private const float HalfWidth = 3f, HalfDepth = 3.5f, Height = 3f;
 
@@ -50,7 +53,14 @@ public static class ShowcaseScene
 
         var eye = world.CreateObject("Viewer");
         eye.Transform.Position = new Vector3(0.3f, 1.58f, -2.7f);
-        eye.AddComponent<Camera>(c => { c.FieldOfView = 64f; c.NearClip = 0.05f; c.FarClip = 30f; c.ClearColor = new Rgba(0.01f, 0.01f, 0.015f); });
+        eye.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 64f;
+            c.NearClip = 0.05f;
+            c.FarClip = 30f;
+            c.ClearColor = new Rgba(0.01f, 0.01f, 0.015f);
+            c.CullingMask = ~(1 << OnlyInThePhotograph);
+        });
         eye.AddComponent<ShowcaseViewer>(v =>
         {
             v.Yaw = -8f;
@@ -100,7 +110,7 @@ public static class ShowcaseScene
         Box(world, fp, "Mantel", new(x + 0.3f, 1.15f, 0.6f), new(0.3f, 0.07f, 2.0f), m.DarkWood);
         for (int i = 0; i < 5; i++)
         {
-            var ember = Box(world, fp, "Ember", new(x + 0.24f, 0.1f + 0.02f * (i % 2), 0.38f + 0.1f * i), new(0.08f, 0.05f, 0.07f), m.Embers, isStatic: false);
+            var ember = Box(world, fp, "Ember", new(x + 0.24f, 0.1f + 0.02f * (i % 2), 0.38f + 0.1f * i), new(0.08f, 0.05f, 0.07f), m.Embers);
             ember.Transform.LocalEulerAngles = new(0, 25f * i, 10f * (i - 2));
         }
         var glow = world.CreateObject("EmberLight", fp);
@@ -153,11 +163,11 @@ public static class ShowcaseScene
         var shade = world.CreateObject("Shade", lamp);
         shade.Transform.LocalPosition = new(0, 0.47f, 0);
         shade.Transform.LocalScale = new(0.34f, 0.09f, 0.34f);
-        shade.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Cylinder; r.Material = m.Shade; });
+        shade.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Cylinder; r.Material = m.Shade; r.IsStatic = true; });
         var bulb = world.CreateObject("Bulb", lamp);
         bulb.Transform.LocalPosition = new(0, 0.38f, 0);
         bulb.Transform.LocalScale = new(0.07f, 0.07f, 0.07f);
-        bulb.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Sphere; r.Material = m.Bulb; });
+        bulb.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Sphere; r.Material = m.Bulb; r.IsStatic = true; });
         var lightObject = world.CreateObject("Light", lamp);
         lightObject.Transform.LocalPosition = new(0, 0.36f, 0);
         var light = lightObject.AddComponent<Light>(l =>
@@ -220,6 +230,28 @@ public static class ShowcaseScene
         picture.Transform.LocalEulerAngles = new(-90f, 0, 0);
         picture.Transform.LocalScale = new(0.8f, 1f, 0.6f);
         picture.AddComponent<MeshRenderer>(r => { r.Shape = PrimitiveShape.Plane; r.Material = m.Photograph; r.IsStatic = true; });
+        // Someone stands by the cupboard; the room is empty when you look, the photograph disagrees.
+        var figure = world.CreateObject("Figure", room);
+        figure.Layer = OnlyInThePhotograph;
+        figure.Transform.LocalPosition = new(-0.45f, 0, 2.35f);
+        figure.Transform.LocalEulerAngles = new(0, 200f, 0);
+        var shadow = new Material("shadow") { Color = new Rgba(0.015f, 0.014f, 0.013f) };
+        var eyes = new Material("eyes") { Color = new Rgba(0.9f, 0.85f, 0.7f), Unlit = true };
+        foreach (var (name, shape, position, size, material) in new (string, PrimitiveShape, Vector3, Vector3, Material)[]
+        {
+            ("Body", PrimitiveShape.Capsule, new(0, 0.82f, 0), new(0.42f, 0.78f, 0.28f), shadow),
+            ("Head", PrimitiveShape.Sphere, new(0, 1.72f, 0), new(0.22f, 0.26f, 0.22f), shadow),
+            ("EyeLeft", PrimitiveShape.Sphere, new(-0.045f, 1.75f, 0.1f), new(0.025f), eyes),
+            ("EyeRight", PrimitiveShape.Sphere, new(0.045f, 1.75f, 0.1f), new(0.025f), eyes),
+        })
+        {
+            var part = world.CreateObject(name, figure.Transform);
+            part.Layer = OnlyInThePhotograph;
+            part.Transform.LocalPosition = position;
+            part.Transform.LocalScale = size;
+            part.AddComponent<MeshRenderer>(r => { r.Shape = shape; r.Material = material; r.IsStatic = true; });
+        }
+
         // The photograph looks at the table from the ceiling corner by the window.
         var watcher = world.CreateObject("Watcher", room);
         watcher.Transform.Position = new(2.7f, 2.75f, -3.2f);
@@ -227,6 +259,7 @@ public static class ShowcaseScene
         watcher.AddComponent<Camera>(c =>
         {
             c.TargetTexture = new RenderTexture(PaintingTexture, 256, 192);
+            c.RenderInterval = 3; // an old photograph need not move smoothly
             c.FieldOfView = 70f;
             c.FarClip = 20f;
             c.ClearColor = new Rgba(0.01f, 0.01f, 0.01f);

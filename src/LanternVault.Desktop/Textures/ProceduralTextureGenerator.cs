@@ -33,21 +33,6 @@ public static class ProceduralTextureGenerator
         _ => null,
     };
 
-    /// <summary>A square of black whose alpha grows toward the corners, drawn over the view.</summary>
-    public static PixelImage Vignette(int size = 256)
-    {
-        var img = new PixelImage(size, size);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
-                float d = MathF.Sqrt(dx * dx + dy * dy) / MathF.Sqrt(2);
-                float a = SmoothStep(0.35f, 1.0f, d);
-                img.Set(x, y, Vector3.Zero, a * a);
-            }
-        return img;
-    }
-
     private static PixelImage Paint(int size, Func<float, float, Vector3> shader)
     {
         var img = new PixelImage(size, size);
@@ -100,7 +85,7 @@ public static class ProceduralTextureGenerator
         float yellow = Fbm(u, v, 2, 3, 22);
         c = Vector3.Lerp(c, c * new Vector3(1.1f, 1.02f, 0.75f), 0.5f * yellow);
         float streak = FbmStretched(u, v, 16, 2, 3, 23);
-        c *= 1 - 0.3f * SmoothStep(0.6f, 0.8f, streak) * SmoothStep(0.2f, 0.9f, v);
+        c *= 1 - 0.3f * SmoothStep(0.6f, 0.8f, streak) * (0.6f + 0.4f * Fbm(u, v, 1, 2, 25));
         c *= 0.88f + 0.12f * Fbm(u, v, 16, 3, 24);
         // The seam between strips of paper at the tile edge.
         float seam = MathF.Min(u, 1 - u) * 512;

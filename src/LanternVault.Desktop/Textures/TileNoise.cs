@@ -87,8 +87,8 @@ public static class TileNoise
             {
                 int cx = xi + dx, cy = yi + dy;
                 int wx = Wrap(cx, cells), wy = Wrap(cy, cells);
-                float px = cx + 0.15f + 0.7f * Hash(wx, wy, seed);
-                float py = cy + 0.15f + 0.7f * Hash(wx, wy, seed + 1);
+                float px = cx + 0.05f + 0.9f * Hash(wx, wy, seed);
+                float py = cy + 0.05f + 0.9f * Hash(wx, wy, seed + 1);
                 float d = MathF.Sqrt((px - x) * (px - x) + (py - y) * (py - y));
                 if (d < f1) { f2 = f1; f1 = d; id = wy * cells + wx; }
                 else if (d < f2) f2 = d;

@@ -288,7 +288,10 @@ public sealed class ContentLoader
         }
         if (!Registry.TryGet(typeName, out var type))
         {
-            errors.Add($"components[{index}]: unknown component type '{typeName}'");
+            var many = Registry.AmbiguousTypes(typeName);
+            errors.Add(many.Count > 0
+                ? $"components[{index}]: '{typeName}' names several classes ({string.Join(", ", many.Select(m => m.FullName))}); write the full name"
+                : $"components[{index}]: unknown component type '{typeName}'");
             return;
         }
         Component component;

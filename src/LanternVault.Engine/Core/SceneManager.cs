@@ -196,6 +196,7 @@ public sealed class SceneManager
         }
         op.Progress = 1f;
         op.IsDone = true;
+        if (op.Error == null) Log.Info("Scenes", $"Scene '{scene.Name}' is active ({scene.Roots.Count} root objects).");
         try
         {
             SceneLoaded?.Invoke(scene);

@@ -34,6 +34,18 @@ public sealed class Camera : Component
     public Rgba ClearColor { get; set; } = new(0.02f, 0.02f, 0.03f);
     public CameraClearMode ClearMode { get; set; } = CameraClearMode.Color;
 
+    /// <summary>
+    /// Draw every this many frames (1: every frame). A render-texture view that changes slowly (a
+    /// picture, a monitor) can refresh less often and save its cost; the picture keeps its last frame.
+    /// </summary>
+    public int RenderInterval
+    {
+        get => renderInterval;
+        set => renderInterval = Math.Max(1, value);
+    }
+
+    private int renderInterval = 1;
+
     /// <summary>Layers drawn (bit i for layer i); everything by default.</summary>
     public int CullingMask { get; set; } = -1;
 

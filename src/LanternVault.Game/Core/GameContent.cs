@@ -41,6 +41,8 @@ public static class GameContent
     public static ContentLoader CreateLoader(string? contentRoot = null)
     {
         var root = contentRoot ?? ContentPaths.Root;
+        // Content names the game's own layers ("hero", "Enemy" ...): they must exist before it loads.
+        LanternVault.Game.Hero.HeroLayers.EnsureDefined();
         var loader = new ContentLoader(CreateRegistry(), root);
         var report = new ContentReport();
         GeometryExtensions.AddTo(loader, MaterialLibrary.Load(root, report));

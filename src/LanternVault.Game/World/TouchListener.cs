@@ -13,7 +13,7 @@ namespace LanternVault.Game.Interaction;
 /// authored press calls one frame later.
 /// </summary>
 [ListensToObjectName]
-public sealed class TouchListener : Component, IObjectNameListener
+public sealed class TouchListener : Component, IObjectNameListener, LanternVault.Game.Hero.IPressable
 {
     public delegate void OnPressButton();
 
@@ -75,6 +75,9 @@ public sealed class TouchListener : Component, IObjectNameListener
     }
 
     public void Execute() => PersistentCall.InvokeAll(onPressed);
+
+    /// <summary>The name a press of this object is raised under.</summary>
+    public string pressName => string.IsNullOrEmpty(objNameToListeningPress) ? GameObject.Name : objNameToListeningPress;
 
     public void showOutLine()
     {

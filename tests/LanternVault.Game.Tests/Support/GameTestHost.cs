@@ -91,6 +91,15 @@ public sealed class GameTestHost : IDisposable
         LanternVault.Game.Ui.DoNotDestroyOnLoad2.created = false;
         LanternVault.Game.Core.GameContent.Shared = null!;
         LanternVault.Game.Interaction.SkinContainer.forgetFound();
+        LanternVault.Game.Inventory.HintManager.Instance = null;
+        LanternVault.Game.Online.AdsManager.Instance = null;
+        LanternVault.Game.Online.AnalyticsManager.sink = null;
+        LanternVault.Game.Core.DesktopSettings.Current = new();
+        LanternVault.Game.Levels.LocationScript3.Instance = null;
+        LanternVault.Game.Online.AnalyticsManager.service = new LanternVault.Game.Tests.Enemies.RecordingAnalytics();
+        LanternVault.Game.Online.NoInternetScript.Instance = null;
+        LanternVault.Game.Online.PanelRateScript.Instance = null;
+        LinkOpener.Launcher = null;
     }
 
     public void Dispose()
