@@ -223,12 +223,15 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
             foreach (var m in meshes) Draw(m, Matrix4x4.Identity);
         }
 
+        var view = ViewCone.Of(camera, aspect, settings);
         foreach (var r in scene.Renderers)
         {
             if (r.IsStatic && staticTransformVersions.ContainsKey(r)) continue;
             if (!r.Visible || r.Material.Hidden || ((1 << r.GameObject.Layer) & mask) == 0) continue;
             var mesh = DynamicMesh(r);
             if (mesh == null) continue;
+            // A moving part outside the view, or lost in the fog, costs a draw for nothing.
+            if (!view.MaySee(r.ResolvedMesh, r.Transform)) { Stats.CulledDraws++; continue; }
             if (r.Material.IsTransparent)
             {
                 transparent.Add((Vector3.DistanceSquared(r.Transform.Position, camPos), r, mesh, r.Material));
