@@ -81,6 +81,7 @@ public static class Opening
         p.Hold(Pliers);
         p.Press(Room3Door);
         p.EmptyHand();
+        p.Run(0.4f); // the leaf holds its state while it settles after the cut
         p.Press(Room3Door);
         p.Run(1.4f);
     }

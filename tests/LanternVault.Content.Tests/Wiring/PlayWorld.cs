@@ -105,11 +105,14 @@ public sealed class PlayWorld : IDisposable
         var start = Get("startPoint");
         GameSettings.Instance!.isStartNewGame = false;
         var rig = HeroRigBuilder.Build(World, feet, 0f);
+        var level = World.Find("LocationScript3");
         rig.Body.GameObject.AddComponent<HeroScript3>(h =>
         {
             h.heroSpawnPositionOnStartGO = start;
             h.heroMoveController = rig.Mover;
+            h.currLocationGO = level;
         });
+        if (LocationManager.HasLiveInstance) LocationManager.Instance!.heroController = rig.Mover;
         Hero = rig;
         Step(3);
         WalkTo(feet);
