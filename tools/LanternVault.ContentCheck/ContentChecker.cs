@@ -40,7 +40,15 @@ public sealed class ContentChecker
         var previous = World.Current;
         try
         {
-            foreach (var file in ContentFiles("scenes").Concat(ContentFiles("levels"))) CheckObjectFile(file, report);
+            foreach (var file in ContentFiles("scenes")) CheckObjectFiles(new[] { file }, report);
+            // A level is its folder's files built in name order into one scene: later files may patch earlier ones.
+            var levels = Path.Combine(root, "levels");
+            if (Directory.Exists(levels))
+            {
+                foreach (var dir in Directory.EnumerateDirectories(levels).Order(StringComparer.Ordinal))
+                    CheckObjectFiles(Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList(), report);
+                CheckObjectFiles(Directory.EnumerateFiles(levels, "*.json", SearchOption.TopDirectoryOnly).Order(StringComparer.Ordinal).ToList(), report);
+            }
             foreach (var name in loader.TemplateNames()) CheckTemplate(name, report);
         }
         finally
@@ -137,21 +145,28 @@ public sealed class ContentChecker
 
     // ---- object files ----
 
-    private void CheckObjectFile(string path, ContentReport report)
+    // Which file made each object, so a fault names the file it is in even when a level spans several.
+    private readonly Dictionary<GameObject, string> origins = new();
+
+    private void CheckObjectFiles(IReadOnlyList<string> paths, ContentReport report)
     {
+        if (paths.Count == 0) return;
         var world = new World(new ManualClock());
-        var display = loader.DisplayName(path);
         var local = new ContentReport();
-        var node = loader.ReadFile(path, local);
-        List<GameObject> built = new();
-        if (node != null)
+        var built = new List<GameObject>();
+        using (world.DeferLifecycle())
         {
-            using (world.DeferLifecycle())
+            foreach (var path in paths)
             {
-                built = loader.BuildParsed(world, display, node, null, local);
-                CheckSemantics(world, display, GameContent.SpaceOfFile(display), local);
-                foreach (var go in built) world.DestroyImmediate(go);
+                var display = loader.DisplayName(path);
+                var node = loader.ReadFile(path, local);
+                if (node == null) continue;
+                built.AddRange(loader.BuildParsed(world, display, node, null, local));
+                foreach (var go in world.AllObjects()) origins.TryAdd(go, display);
             }
+            CheckSemantics(world, loader.DisplayName(paths[0]), GameContent.SpaceOfFile(loader.DisplayName(paths[0])), local);
+            origins.Clear();
+            foreach (var go in built) world.DestroyImmediate(go);
         }
         report.AddRange(local);
     }
@@ -171,11 +186,12 @@ public sealed class ContentChecker
         report.AddRange(local);
     }
 
-    private void CheckSemantics(World world, string file, int? space, ContentReport report)
+    private void CheckSemantics(World world, string defaultFile, int? space, ContentReport report)
     {
         var pressables = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var go in world.AllObjects())
         {
+            var file = origins.TryGetValue(go, out var f) ? f : defaultFile;
             foreach (var c in go.Components)
             {
                 var type = c.GetType();

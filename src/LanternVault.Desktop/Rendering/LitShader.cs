@@ -55,6 +55,8 @@ public sealed unsafe class LitShader : IDisposable
         uniform float specular;
         uniform float exposure;
         uniform vec3 vignette;      // view width and height in pixels, strength
+        uniform int screenSpace;    // 1: the texture is a picture of this view, taken where the fragment lies on it
+        uniform vec4 clipPlane;     // what lies where dot(xyz, position) + w > 0 is not drawn; zero cuts nothing
         uniform int lightCount;
         uniform vec4 lightPos[MAX_LIGHTS];    // xyz position, w range
         uniform vec4 lightColor[MAX_LIGHTS];  // rgb linear colour times intensity, w 1 for a spot
@@ -66,6 +68,7 @@ public sealed unsafe class LitShader : IDisposable
 
         void main()
         {
+            if (dot(clipPlane.xyz, clipPlane.xyz) > 0.0 && dot(clipPlane.xyz, fragPosition) + clipPlane.w > 0.0) discard;
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec2 uv;
@@ -79,12 +82,16 @@ public sealed unsafe class LitShader : IDisposable
                 else uv = vec2(p.x, p.y);
             }
             else uv = fragTexCoord;
-            uv = uv * uvTransform.xy + uvTransform.zw;
+            if (screenSpace == 1) uv = gl_FragCoord.xy / max(vignette.xy, vec2(1.0));
+            else uv = uv * uvTransform.xy + uvTransform.zw;
             if (flipV == 1) uv.y = 1.0 - uv.y;
             vec4 base = texture(texture0, uv) * colDiffuse;
+            if (screenSpace == 1) base.a = colDiffuse.a; // a picture of the view covers what lies behind the surface
 
             vec3 colour;
-            if (unlit == 1) colour = base.rgb * exposure;
+            // A picture of the view was lit, fogged and exposed when it was drawn.
+            if (screenSpace == 1) colour = base.rgb;
+            else if (unlit == 1) colour = base.rgb * exposure;
             else
             {
                 vec3 albedo = toLinear(base.rgb);
@@ -162,6 +169,8 @@ public sealed unsafe class LitShader : IDisposable
         LightColor = Location("lightColor");
         LightDir = Location("lightDir");
         Vignette = Location("vignette");
+        ScreenSpace = Location("screenSpace");
+        ClipPlane = Location("clipPlane");
     }
 
     public Shader Shader { get; }
@@ -181,6 +190,8 @@ public sealed unsafe class LitShader : IDisposable
     public int LightColor { get; }
     public int LightDir { get; }
     public int Vignette { get; }
+    public int ScreenSpace { get; }
+    public int ClipPlane { get; }
 
     public int Location(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
 

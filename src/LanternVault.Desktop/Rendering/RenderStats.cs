@@ -7,6 +7,9 @@ public sealed class RenderStats
     public int StaticBatches { get; set; }
     public int StaticSources { get; set; }
     public int DynamicDraws { get; set; }
+
+    /// <summary>Moving renderers skipped because the camera cannot see them (outside the view or past the fog).</summary>
+    public int CulledDraws { get; set; }
     public int Cameras { get; set; }
     public int Lights { get; set; }
     public int Rebuilds { get; set; }

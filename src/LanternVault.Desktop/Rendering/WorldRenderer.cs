@@ -15,9 +15,10 @@ namespace LanternVault.Desktop.Rendering;
 /// Draws the engine's render description with Raylib: static renderers merged per material (merged
 /// again only when that set changes), dynamic renderers one draw each, cameras into render textures
 /// first, then the screen cameras in depth order, then the darkened edges. The UI comes after, drawn
-/// by <see cref="UiRenderer"/>. Needs a window.
+/// by <see cref="UiRenderer"/>. Each camera's <see cref="EngineCamera.PreCull"/> handlers run just before
+/// it draws; they may draw switched-off render-texture cameras at once (<see cref="DrawNow"/>). Needs a window.
 /// </summary>
-public sealed unsafe class WorldRenderer : IDisposable
+public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
 {
     private const int EvictAfterFrames = 600;
 
@@ -29,13 +30,21 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly Dictionary<MeshRenderer, int> staticTransformVersions = new();
     private readonly Dictionary<MeshData, GpuMesh> dynamicMeshes = new();
     private readonly Dictionary<string, (EngineRenderTexture Descriptor, RenderTexture2D Target)> targets = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, RenderTexture2D> previousPictures = new(StringComparer.Ordinal);
     private readonly List<LightSelection.Chosen> chosenLights = new();
     private readonly List<EngineCamera> cameraOrder = new();
+    private readonly List<EngineCamera> screenOrder = new();
     private readonly List<(float Distance, MeshRenderer? Renderer, GpuMesh Mesh, EngineMaterial Material)> transparent = new();
     private RenderScene? builtFor;
     private int builtVersion = -1;
     private int frame;
     private EngineMaterial? boundMaterial;
+    private bool backFacesCulled = true;
+    private (RenderSettings? Settings, double Time)? frameState;
+    private bool drawingCamera;
+    // The picture drawn into at once, and its copy from before the draw for the surfaces in view that show it.
+    private string? drawingInto;
+    private Texture2D? drawingIntoBefore;
 
     public WorldRenderer(TextureLibrary textures)
     {
@@ -57,7 +66,22 @@ public sealed unsafe class WorldRenderer : IDisposable
         SyncStatics(scene);
         var settings = RenderSettings.Find(world);
         double time = world.Time.UnscaledTimeExact;
+        scene.Drawer = this;
+        frameState = (settings, time);
+        try
+        {
+            DrawAll(scene, settings, time, width, height);
+        }
+        finally
+        {
+            frameState = null;
+            scene.Drawer = null;
+        }
+        if (frame % 120 == 0) EvictUnused();
+    }
 
+    private void DrawAll(RenderScene scene, RenderSettings? settings, double time, int width, int height)
+    {
         cameraOrder.Clear();
         foreach (var c in scene.Cameras) if (c.IsActiveAndEnabled && c.TargetTexture != null) cameraOrder.Add(c);
         cameraOrder.Sort((a, b) => a.Depth.CompareTo(b.Depth));
@@ -66,6 +90,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var (target, fresh) = TargetFor(c.TargetTexture!);
             // A new picture is drawn at once; after that every RenderInterval frames.
             if (!fresh && frame % c.RenderInterval != 0) continue;
+            c.NotifyPreCull();
             Raylib.BeginTextureMode(target);
             DrawCamera(scene, c, settings, time, c.TargetTexture!.Width, c.TargetTexture.Height, vignette: 0f);
             Raylib.EndTextureMode();
@@ -76,12 +101,94 @@ public sealed unsafe class WorldRenderer : IDisposable
         cameraOrder.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         if (cameraOrder.Count == 0 || cameraOrder[0].ClearMode != CameraClearMode.Color) Raylib.ClearBackground(Color.Black);
         float vignette = Math.Clamp(settings?.Vignette ?? 0.45f, 0f, 1f);
-        foreach (var c in cameraOrder) DrawCamera(scene, c, settings, time, width, height, vignette);
+        // A copy: a pre-draw handler may switch cameras on or off.
+        screenOrder.Clear();
+        screenOrder.AddRange(cameraOrder);
+        foreach (var c in screenOrder)
+        {
+            c.NotifyPreCull();
+            DrawCamera(scene, c, settings, time, width, height, vignette);
+        }
+    }
 
-        if (frame % 120 == 0) EvictUnused();
+    /// <summary>
+    /// Draws a render-texture camera into its picture at once (from a pre-draw handler: a portal's view
+    /// before the screen camera that shows it), whether or not the camera is switched on.
+    /// </summary>
+    public bool DrawNow(EngineCamera camera)
+    {
+        if (frameState is not { } state || builtFor == null)
+        {
+            Log.Error("Renderer", $"The camera on '{camera.GameObject.Path}' can be drawn at once only while a frame is drawn.");
+            return false;
+        }
+        if (drawingCamera)
+        {
+            Log.Error("Renderer", $"The camera on '{camera.GameObject.Path}' was asked to draw while another camera draws; only pre-draw handlers may ask.");
+            return false;
+        }
+        var descriptor = camera.TargetTexture;
+        if (descriptor == null) return false;
+        var (target, fresh) = TargetFor(descriptor);
+        if (target.Id == 0) return false;
+        // A surface in this view may show this very picture (a portal seen through its partner): it is
+        // given the picture as the last draw left it, since this draw clears it first.
+        drawingIntoBefore = !fresh && Shows(builtFor, descriptor.Name) ? KeepBefore(descriptor, target) : null;
+        drawingInto = descriptor.Name;
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            DrawCamera(builtFor, camera, state.Settings, state.Time, descriptor.Width, descriptor.Height, vignette: 0f);
+            Raylib.EndTextureMode();
+        }
+        finally
+        {
+            drawingInto = null;
+            drawingIntoBefore = null;
+        }
+        return true;
+    }
+
+    private static bool Shows(RenderScene scene, string texture)
+    {
+        foreach (var r in scene.Renderers)
+            if (r.Visible && !r.Material.Hidden && r.Material.Texture == texture) return true;
+        return false;
+    }
+
+    private Texture2D KeepBefore(EngineRenderTexture descriptor, RenderTexture2D target)
+    {
+        if (!previousPictures.TryGetValue(descriptor.Name, out var copy) || copy.Texture.Width != descriptor.Width || copy.Texture.Height != descriptor.Height)
+        {
+            if (copy.Id != 0) Raylib.UnloadRenderTexture(copy);
+            copy = Raylib.LoadRenderTexture(descriptor.Width, descriptor.Height);
+            previousPictures[descriptor.Name] = copy;
+        }
+        Raylib.BeginTextureMode(copy);
+        Rlgl.DisableColorBlend();
+        // Drawn the way a picture is shown, so the copy keeps the rows in the picture's own order.
+        Raylib.DrawTextureRec(target.Texture, new Rectangle(0, 0, descriptor.Width, -descriptor.Height), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Raylib.EndTextureMode();
+        return copy.Texture;
     }
 
     private void DrawCamera(RenderScene scene, EngineCamera camera, RenderSettings? settings, double time, int width, int height, float vignette)
+    {
+        drawingCamera = true;
+        try
+        {
+            DrawView(scene, camera, settings, time, width, height, vignette);
+        }
+        finally
+        {
+            drawingCamera = false;
+            CullBackFaces(true);
+        }
+    }
+
+    private void DrawView(RenderScene scene, EngineCamera camera, RenderSettings? settings, double time, int width, int height, float vignette)
     {
         Stats.Cameras++;
         switch (camera.ClearMode)
@@ -116,12 +223,15 @@ public sealed unsafe class WorldRenderer : IDisposable
             foreach (var m in meshes) Draw(m, Matrix4x4.Identity);
         }
 
+        var view = ViewCone.Of(camera, aspect, settings);
         foreach (var r in scene.Renderers)
         {
             if (r.IsStatic && staticTransformVersions.ContainsKey(r)) continue;
             if (!r.Visible || r.Material.Hidden || ((1 << r.GameObject.Layer) & mask) == 0) continue;
             var mesh = DynamicMesh(r);
             if (mesh == null) continue;
+            // A moving part outside the view, or lost in the fog, costs a draw for nothing.
+            if (!view.MaySee(r.ResolvedMesh, r.Transform)) { Stats.CulledDraws++; continue; }
             if (r.Material.IsTransparent)
             {
                 transparent.Add((Vector3.DistanceSquared(r.Transform.Position, camPos), r, mesh, r.Material));
@@ -158,7 +268,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!GlDirect.ColorMask(false)) return;
         foreach (var (batch, meshes) in statics)
         {
-            if (batch.Material.Hidden || batch.Material.IsTransparent || ((1 << batch.Layer) & mask) == 0) continue;
+            if (batch.Material.Hidden || batch.Material.IsTransparent || batch.Material.ClipPlane != Vector4.Zero || ((1 << batch.Layer) & mask) == 0) continue;
             foreach (var m in meshes) Raylib.DrawMesh(m.Mesh, depthShader.Material, Matrix4x4.Identity);
         }
         GlDirect.ColorMask(true);
@@ -191,6 +301,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         var e = m.EmissionColor.ToVector3();
         shader.Set(shader.Emission, e * e * MathF.Max(0f, m.EmissionStrength));
         shader.Set(shader.Unlit, m.Unlit ? 1 : 0);
+        shader.Set(shader.ScreenSpace, m.ScreenSpaceTexture ? 1 : 0);
+        var clip = m.ClipPlane;
+        shader.Set(shader.ClipPlane, new Vector4(RaylibSpace.Direction(new Vector3(clip.X, clip.Y, clip.Z)), clip.W));
+        CullBackFaces(!m.TwoSided);
         shader.Set(shader.Specular, m.GetFloat("specular", 0f));
         foreach (var (name, value) in m.Floats) if (name != "specular") shader.Set(shader.ExtraLocation(name), value);
         foreach (var (name, value) in m.Vectors) shader.Set(shader.ExtraLocation(name), value);
@@ -202,11 +316,22 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// </summary>
     private (Texture2D Texture, bool RowsFromTop) ResolveTexture(EngineMaterial m)
     {
+        // Never the picture being drawn into: that would read what this draw is writing.
+        if (m.Texture != null && m.Texture == drawingInto) return drawingIntoBefore is { } before ? (before, false) : (textures.White, true);
         var t = textures.Find(m.Texture);
         if (t != null) return (t.Value, true);
         if (m.Texture != null && targets.TryGetValue(m.Texture, out var target)) return (target.Target.Texture, false);
         textures.ReportMissing(m.Texture ?? "", m.ToString());
         return (textures.White, true);
+    }
+
+    private void CullBackFaces(bool cull)
+    {
+        if (cull == backFacesCulled) return;
+        backFacesCulled = cull;
+        Rlgl.DrawRenderBatchActive();
+        if (cull) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
     }
 
     private void Draw(GpuMesh mesh, Matrix4x4 raylibModel)
@@ -310,6 +435,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         foreach (var (_, meshes) in statics) foreach (var m in meshes) m.Dispose();
         foreach (var m in dynamicMeshes.Values) m.Dispose();
         foreach (var (_, t) in targets.Values) Raylib.UnloadRenderTexture(t);
+        foreach (var t in previousPictures.Values) Raylib.UnloadRenderTexture(t);
         shader.Dispose();
         depthShader.Dispose();
     }

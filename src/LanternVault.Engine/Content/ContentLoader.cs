@@ -90,18 +90,27 @@ public sealed class ContentLoader
         var built = new List<GameObject>();
         using (world.DeferLifecycle())
         {
-            IEnumerable<JsonNode?> items;
-            if (node is JsonObject o && o.ContainsKey("objects"))
+            IEnumerable<JsonNode?> items = Array.Empty<JsonNode?>();
+            JsonArray? patches = null;
+            if (node is JsonObject o && (o.ContainsKey("objects") || o.ContainsKey("patches")))
             {
                 foreach (var (k, _) in o)
-                    if (k != "objects" && k != "name" && !k.StartsWith('_'))
-                        report.Error(file, "", k, "a file of objects has only \"objects\" (and \"name\")");
-                if (o["objects"] is not JsonArray arr)
+                    if (k != "objects" && k != "patches" && k != "name" && !k.StartsWith('_'))
+                        report.Error(file, "", k, "a file of objects has only \"objects\", \"patches\" (and \"name\")");
+                if (o["objects"] is JsonNode objs)
                 {
-                    report.Error(file, "", "objects", "must be a list of objects");
-                    return built;
+                    if (objs is not JsonArray arr)
+                    {
+                        report.Error(file, "", "objects", "must be a list of objects");
+                        return built;
+                    }
+                    items = arr;
                 }
-                items = arr;
+                if (o["patches"] is JsonNode pn)
+                {
+                    if (pn is JsonArray pa) patches = pa;
+                    else report.Error(file, "", "patches", "must be a list of patches");
+                }
             }
             else if (node is JsonObject)
             {
@@ -124,9 +133,74 @@ public sealed class ContentLoader
                 i++;
             }
             if (parent != null) ctx.Roots.AddRange(built);
+            if (patches != null) ApplyPatches(patches, ctx);
             ResolveFixups(ctx);
         }
         return built;
+    }
+
+    /// <summary>
+    /// Patches add to objects that earlier files made: <c>{"target": "@root/child", "components": [...],
+    /// "children": [...], "active": false, "tag": "...", "layer": "..."}</c>. The level of a space is split
+    /// over files this way: the house in some, what its objects do in others.
+    /// </summary>
+    private void ApplyPatches(JsonArray patches, ContentBuildContext ctx)
+    {
+        for (int i = 0; i < patches.Count; i++)
+        {
+            var where = $"patches[{i}]";
+            if (patches[i] is not JsonObject p)
+            {
+                ctx.Report.Error(ctx.File, where, "", "a patch is an object with \"target\"");
+                continue;
+            }
+            if (p["target"] is not JsonValue tv || !tv.TryGetValue(out string? target) || !target.StartsWith('@'))
+            {
+                ctx.Report.Error(ctx.File, where, "target", "expected \"@root/child/...\"");
+                continue;
+            }
+            var go = ResolvePath(ctx, target[1..]);
+            if (go == null)
+            {
+                ctx.Report.Error(ctx.File, where, "target", $"'{target}' names no object built before this file");
+                continue;
+            }
+            var errors = new List<string>();
+            var fixups = new List<(string Path, Type Type, Action<object?> Set)>();
+            foreach (var (key, value) in p)
+            {
+                if (key.StartsWith('_')) continue;
+                switch (key)
+                {
+                    case "target":
+                    case "components":
+                    case "children":
+                        break;
+                    case "active":
+                        if (value is JsonValue av && av.TryGetValue(out bool active)) go.SetActive(active);
+                        else errors.Add($"active: expected true or false, found {ContentValues.Describe(value)}");
+                        break;
+                    case "tag":
+                        if (value is JsonValue tg && tg.TryGetValue(out string? tag)) go.Tag = tag;
+                        else errors.Add($"tag: expected a text, found {ContentValues.Describe(value)}");
+                        break;
+                    case "layer":
+                        SetLayer(go, value, errors);
+                        break;
+                    default:
+                        if (extensions.TryGetValue(key, out var ext)) ext.Apply(go, value, ctx, errors);
+                        else errors.Add($"{key}: a patch takes target, components, children, active, tag, layer and the object extensions");
+                        break;
+                }
+            }
+            if (p["components"] is JsonArray comps)
+                for (int c = 0; c < comps.Count; c++) AddComponent(go, comps[c], c, errors, fixups);
+            else if (p["components"] != null) errors.Add("components: expected a list");
+            foreach (var e in errors) Report(ctx, go.Path, e);
+            foreach (var (fp, t, set) in fixups) ctx.Fixups.Add((fp, t, set, go.Path, ""));
+            if (p["children"] is JsonArray kids)
+                for (int k = 0; k < kids.Count; k++) BuildNode(kids[k], go.Transform, ctx, $"#{k}", 0);
+        }
     }
 
     private GameObject? BuildNode(JsonNode? raw, Transform? parent, ContentBuildContext ctx, string fallbackPath, int depth)
@@ -363,6 +437,14 @@ public sealed class ContentLoader
     {
         var parts = path.Split('/', 2);
         foreach (var root in ctx.Roots)
+        {
+            if (root.Name != parts[0] || !root.IsAlive) continue;
+            if (parts.Length == 1) return root;
+            var t = root.Transform.Find(parts[1]);
+            if (t != null) return t.GameObject;
+        }
+        // Objects of earlier files of the same scene (a level split over several files).
+        foreach (var root in ctx.World.Scenes.ActiveScene.RootObjects)
         {
             if (root.Name != parts[0] || !root.IsAlive) continue;
             if (parts.Length == 1) return root;

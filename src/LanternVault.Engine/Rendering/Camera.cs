@@ -1,4 +1,5 @@
 using System.Numerics;
+using LanternVault.Engine.Logging;
 
 namespace LanternVault.Engine.Rendering;
 
@@ -89,6 +90,48 @@ public sealed class Camera : Component
         var clip = Vector4.Transform(new Vector4(view, 1f), GetProjectionMatrix(aspect));
         if (MathF.Abs(clip.W) < 1e-6f) return new Vector3(0.5f, 0.5f, view.Z);
         return new Vector3(clip.X / clip.W * 0.5f + 0.5f, clip.Y / clip.W * 0.5f + 0.5f, view.Z);
+    }
+
+    /// <summary>
+    /// Raised by the renderer just before it draws this camera's view, after the frame's updates.
+    /// Views drawn on request (portals, mirrors) are drawn from a handler with <see cref="Render"/>, so
+    /// they show the world exactly as this view is about to. A failing handler is logged; the rest run.
+    /// </summary>
+    public event Action<Camera>? PreCull;
+
+    /// <summary>Runs the <see cref="PreCull"/> handlers; renderers call it before they draw this camera.</summary>
+    public void NotifyPreCull()
+    {
+        var handlers = PreCull;
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try
+            {
+                ((Action<Camera>)d).Invoke(this);
+            }
+            catch (Exception e)
+            {
+                Log.Error("Renderer", e, $"A pre-draw handler of the camera on '{GameObject.Path}' failed.");
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws this camera into its <see cref="TargetTexture"/> at once, with the world as it is now,
+    /// also while the camera is switched off (a camera that draws only when asked). Only a renderer
+    /// that is drawing a frame can do it (see <see cref="RenderScene.Drawer"/>); without one, as in a
+    /// headless world, nothing is drawn and the result is false.
+    /// </summary>
+    public bool Render()
+    {
+        if (TargetTexture == null)
+        {
+            Log.Error("Renderer", $"The camera on '{GameObject.Path}' was asked to draw now, but it has no target texture; screen cameras draw in their turn.");
+            return false;
+        }
+        var drawer = RenderScene.Of(World).Drawer;
+        return drawer != null && drawer.DrawNow(this);
     }
 
     protected internal override void OnEnable()

@@ -40,6 +40,22 @@ public sealed class Material
     /// <summary>Ignores lights and fog: drawn at its colour (a night sky behind a window, a screen).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// Samples the texture where the fragment lies on the view being drawn (0..1 across it) instead of by
+    /// texture coordinates, and shows it as it is, without light, fog or exposure: the surface shows a
+    /// picture another camera drew into a view-sized render texture (a portal's or a mirror's surface).
+    /// </summary>
+    public bool ScreenSpaceTexture { get; set; }
+
+    /// <summary>Draws the back faces of its triangles too (a surface the eye may pass into).</summary>
+    public bool TwoSided { get; set; }
+
+    /// <summary>
+    /// A world-space cutting plane: normal in xyz, offset in w. What lies where normal · p + w &gt; 0 (the
+    /// side the normal points to) is not drawn. A zero normal cuts nothing (the default).
+    /// </summary>
+    public Vector4 ClipPlane { get; set; }
+
     /// <summary>Named numbers for shaders: the renderer hands each to a shader uniform of the same name when its shader has one.</summary>
     public Dictionary<string, float> Floats { get; } = new(StringComparer.Ordinal);
 
@@ -58,6 +74,7 @@ public sealed class Material
         {
             Color = Color, Texture = Texture, UvTiling = UvTiling, UvOffset = UvOffset, UvMode = UvMode,
             EmissionColor = EmissionColor, EmissionStrength = EmissionStrength, Hidden = Hidden, Unlit = Unlit,
+            ScreenSpaceTexture = ScreenSpaceTexture, TwoSided = TwoSided, ClipPlane = ClipPlane,
         };
         foreach (var (k, v) in Floats) m.Floats[k] = v;
         foreach (var (k, v) in Vectors) m.Vectors[k] = v;

@@ -18,6 +18,12 @@ public sealed class RenderScene : IWorldSystem
     /// <summary>Bumped by every change that invalidates merged static geometry.</summary>
     public int StaticVersion { get; private set; }
 
+    /// <summary>
+    /// The renderer drawing this world's frames, set by it: what <see cref="Camera.Render"/> draws with.
+    /// Null in a headless world (tests may put a recorder here).
+    /// </summary>
+    public ICameraDrawer? Drawer { get; set; }
+
     /// <summary>The drawing list handed to the renderer by the UI, drawn over the 3D view.</summary>
     public UiDrawList Ui { get; } = new();
 

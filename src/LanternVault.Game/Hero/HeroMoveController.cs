@@ -23,7 +23,7 @@ namespace LanternVault.Game.Hero;
 /// <see cref="posContGO"/> → <see cref="sitUpContGO"/> (eye height) → <see cref="rotateContYGO"/> (yaw)
 /// → <see cref="rotateContXGO"/> (pitch) → <see cref="mainCamera"/>. Positions are the body's feet.
 /// </remarks>
-public sealed class HeroMoveController : Component, IHeroControlForms
+public sealed class HeroMoveController : Component, IHeroControlForms, LanternVault.Game.Portals.IPortalMover
 {
     private const string Category = "Hero";
 

@@ -17,4 +17,30 @@ public class GameFlowTests(ShowcaseSession session)
         var (mean, deviation) = PngImage.Load(shot).Statistics();
         Assert.True(mean > 0.02 && deviation > 0.03, $"the menu frame looks blank (mean {mean:0.0}, deviation {deviation:0.0})");
     }
+
+    [Fact]
+    public void New_game_loads_the_house_behind_the_percentage_and_the_way_back_reaches_the_menu()
+    {
+        var folder = session.Player.NewFolder();
+        var script = Path.Combine(folder, "flow.txt");
+        string loading = Path.Combine(folder, "loading.png"), house = Path.Combine(folder, "house.png"), menu = Path.Combine(folder, "menu.png");
+        // The consent question comes first on a first start; then New game, the loading panel, the house.
+        File.WriteAllText(script, $"""
+            at 40 mouse move 631 371
+            at 42 mouse down
+            at 46 mouse up
+            at 70 mouse move 222 268
+            at 72 mouse down
+            at 76 mouse up
+            at 84 screenshot {loading}
+            at 220 screenshot {house}
+            at 230 quit
+            """);
+        var run = session.Player.Run(["--autoplay", script], timeoutSeconds: 90);
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        Assert.DoesNotContain("fail:", run.Output + run.Errors);
+        Assert.True(File.Exists(loading) && File.Exists(house), run.Output);
+        Assert.True(PngImage.Load(loading).DifferenceTo(PngImage.Load(house)) > 0, "the play scene never replaced the loading panel");
+        Assert.Contains("Scene 'Scene3' is active", run.Output);
+    }
 }

@@ -199,3 +199,43 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.NotNull(bad.Error);
     }
 }
+
+public sealed class ContentPatchTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "lv-patch-" + Guid.NewGuid().ToString("N"));
+    private readonly HeadlessHost host = new();
+
+    public ContentPatchTests() => Directory.CreateDirectory(root);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_later_file_adds_components_and_children_to_objects_of_an_earlier_one_and_refers_to_them()
+    {
+        var loader = new ContentLoader(new ComponentRegistry().Add(typeof(Door)), root);
+        var house = Path.Combine(root, "10_house.json");
+        var wiring = Path.Combine(root, "90_wiring.json");
+        File.WriteAllText(house, """{ "objects": [ { "name": "room1", "children": [ { "name": "door" }, { "name": "lamp" } ] } ] }""");
+        File.WriteAllText(wiring, """
+            { "patches": [
+                { "target": "@room1/door", "tag": "door", "components": [ { "type": "Door", "stateInd": 9, "handle": "@room1/lamp" } ],
+                  "children": [ { "name": "knob" } ] },
+                { "target": "@room1/window", "components": [] } ] }
+            """);
+        var scene = Path.Combine(root, "scene.json");
+        File.WriteAllText(scene, """{ "objects": [] }""");
+        var source = new ContentSceneSource(loader, "s", scene, () => new[] { house, wiring });
+        host.World.Scenes.Register(source);
+        host.World.Scenes.LoadScene("s");
+        var door = host.World.Find("room1/door")!;
+        Assert.Equal("door", door.Tag);
+        var c = door.GetComponent<Door>()!;
+        Assert.Equal(9, c.stateInd);
+        Assert.Same(host.World.Find("room1/lamp"), c.handle);
+        Assert.NotNull(door.Transform.Find("knob"));
+        Assert.Contains(source.LastReport.Errors, e => e.File.EndsWith("90_wiring.json") && e.ObjectPath == "patches[1]" && e.Field == "target");
+    }
+}

@@ -1,0 +1,76 @@
+using System.Numerics;
+using static LanternVault.Content.Tests.Wiring.Opening;
+
+namespace LanternVault.Content.Tests.Wiring;
+
+/// <summary>
+/// The hero's hand ray meets every wired object of the opening from where a player stands to use it,
+/// and a closed lid or cupboard door keeps what lies inside out of reach until it opens.
+/// </summary>
+[Collection("Menu")]
+public class HandReachTests
+{
+    // Object, an eye where the player stands, and the point the player aims at.
+    public static TheoryData<string, Vector3, Vector3> Pressables => new()
+    {
+        { "room1_crowbar", V(0.8f, 1.6f, -3.0f), V(1.6f, 0.02f, -3.8f) },
+        { "oskolok_01", V(-0.2f, 1.6f, -3.3f), V(-1.04f, 0.01f, -3.39f) },
+        { "oskolok_02", V(0.25f, 1.6f, -3.7f), V(0.26f, 0.9f, -4.84f) },
+        { "room1_drawing", V(2.0f, 1.6f, -3.0f), V(2.35f, 1.5f, -4.27f) },
+        { "room1_numerals", V(-1.0f, 1.6f, -3.6f), V(-2.0f, 1.8f, -4.88f) },
+        { "room1_chest", V(-1.0f, 1.6f, -1.8f), V(-2.0f, 0.58f, -2.35f) },
+        { "room1_leverBox", V(0.5f, 1.6f, -1.2f), V(0.55f, 1.2f, -0.2f) },
+        { Room1Door, V(1.5f, 1.6f, -1.2f), V(1.5f, 1.0f, -0.06f) },
+        { "corridor_chest", V(-4.0f, 1.6f, 1.5f), V(-4.0f, 0.58f, 0.38f) },
+        { "oskolok_04", V(-6.5f, 1.6f, 1.2f), V(-7.29f, 0.01f, 0.6f) },
+        { "oskolok_15", V(13.0f, 1.6f, 1.3f), V(13.0f, 0.9f, 0.37f) },
+        { "mirror_glass", V(-6.8f, 1.6f, 1.25f), V(-8.0f, 1.2f, 1.25f) },
+        { "oskolok_13", V(13.3f, 1.6f, 5.6f), V(14.1f, 0.01f, 6.41f) },
+        { "oskolok_14", V(13.4f, 1.6f, 5.4f), V(13.41f, 0.755f, 4.41f) },
+        { "cell_drawing", V(13.2f, 1.6f, 5.5f), V(12.12f, 1.5f, 5.5f) },
+        { "cell_bolt", V(16.3f, 1.6f, 5.0f), V(16.3f, 1.0f, 5.92f) },
+        { Room3Door, V(-1.0f, 1.6f, 1.4f), V(-0.9f, 1.0f, 2.56f) },
+        { "room3_sideboardUpper", V(-4.5f, 1.6f, 5.0f), V(-5.55f, 1.5f, 5.2f) },
+        { "room3_sideboardLower", V(-4.4f, 1.6f, 5.0f), V(-5.39f, 0.45f, 5.2f) },
+        { "room3_wardrobe", V(-0.9f, 1.6f, 6.8f), V(-0.7f, 1.0f, 7.81f) },
+        { "room3_wardrobeTop", V(-0.9f, 1.6f, 6.8f), V(-0.7f, 2.27f, 7.81f) },
+        { "room3_dresserCabinet", V(-0.6f, 1.6f, 6.3f), V(0.39f, 0.5f, 6.4f) },
+        { "room3_washstand", V(-0.4f, 1.6f, 4.0f), V(0.65f, 0.9f, 4.0f) },
+        { "room3_fire", V(-3.0f, 1.6f, 6.9f), V(-3.0f, 0.45f, 8.0f) },
+        { "room3_chest", V(0.38f, 1.6f, 7.0f), V(0.38f, 0.58f, 8.1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Pressables))]
+    public void The_hand_finds_the_object_from_where_the_player_stands(string name, Vector3 eye, Vector3 target)
+    {
+        using var p = new PlayWorld();
+        Assert.True(Vector3.Distance(eye, target) < 2.5f, "the table's eye is within the hand's reach");
+        Assert.Equal(name, p.Aimed(eye, target));
+    }
+
+    // Container, its state and open value, what lies inside, an eye and the point of the content.
+    public static TheoryData<string, int, int, string, Vector3, Vector3> Contents => new()
+    {
+        { "room1_chest", SundukRoom1, 2, "room1_leverHandle", V(-2.0f, 1.6f, -1.5f), V(-1.95f, 0.1f, -2.33f) },
+        { "corridor_chest", SundukKoridor1, 2, "corridor_pliers", V(-4.2f, 1.6f, 1.2f), V(-4.2f, 0.09f, 0.38f) },
+        { "corridor_chest", SundukKoridor1, 2, "oskolok_03", V(-3.7f, 1.6f, 1.2f), V(-3.69f, 0.08f, 0.39f) },
+        { "room3_sideboardUpper", Shkaf1Verh, 2, "room3_emptyBottle", V(-4.6f, 1.6f, 5.0f), V(-5.7f, 1.45f, 5.0f) },
+        { "room3_sideboardLower", Shkaf1Niz, 2, "oskolok_05", V(-4.5f, 1.6f, 5.0f), V(-5.69f, 0.28f, 5.01f) },
+        { "room3_wardrobe", Shkaf3, 2, "oskolok_06", V(-0.9f, 1.6f, 6.9f), V(-0.89f, 0.115f, 8.21f) },
+        { "room3_wardrobeTop", Shkaf3Verh, 2, "oskolok_07", V(-0.9f, 1.6f, 6.8f), V(-0.89f, 2.16f, 8.21f) },
+        { "room3_dresserCabinet", Shkaf2Niz, 2, "room3_key1", V(-0.5f, 1.5f, 6.3f), V(0.62f, 0.31f, 6.3f) },
+        { "room3_chest", SundukRoom3, 2, "room3_soulStone", V(0.38f, 1.6f, 7.2f), V(0.38f, 0.12f, 8.1f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Contents))]
+    public void What_lies_inside_is_out_of_reach_until_its_container_opens(string container, int state, int open, string content, Vector3 eye, Vector3 target)
+    {
+        using var p = new PlayWorld();
+        Assert.Equal(container, p.Aimed(eye, target));
+        p.States.setGameStateValue(state, open, true, true);
+        p.Run(1.2f);
+        Assert.Equal(content, p.Aimed(eye, target));
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using LanternVault.Content.Tests.Menu;
+using LanternVault.Engine;
+using LanternVault.Engine.Logging;
+using LanternVault.Engine.Physics;
+using LanternVault.Engine.Preferences;
+using LanternVault.Engine.UI;
+using LanternVault.Game.Core;
+using LanternVault.Game.Hero;
+using LanternVault.Game.Interaction;
+using LanternVault.Game.Inventory;
+using LanternVault.Game.Sound;
+using LanternVault.Game.Ui;
+
+namespace LanternVault.Content.Tests.Wiring;
+
+/// <summary>
+/// The real game booted headless on the shipped content, with a new game of the house started from
+/// the menu's own button. The opening is played through the game's own operations: a press is the
+/// object's press event, an item goes into the hand through the inventory's cell selection, and
+/// panels are solved through their buttons.
+/// </summary>
+public sealed class PlayWorld : IDisposable
+{
+    private const string NewGameButton = "MainMenuCanvas/buttons/newGameCont/newGameBtn";
+
+    public PlayWorld(IPreferenceStore? prefs = null, bool newGame = true)
+    {
+        Menu = new MenuWorld(prefs);
+        Host.Step(2);
+        // From the second start on the menu may ask for a rating first; the player puts it off.
+        var later = World.Find("GameManagers/GeneralCanvas/rateCont")?.Transform.FindDeep("laterBtn")?.GameObject;
+        if (later != null)
+        {
+            Menu.ClickAt(later.GetComponent<UiRect>()!.CenterScreenPosition);
+            Host.RunFor(0.6f); // it fades out before the menu takes clicks again
+        }
+        if (newGame)
+        {
+            Menu.Click(NewGameButton);
+        }
+        else
+        {
+            // The continue button is there only when a game was saved before.
+            Menu.Click("MainMenuCanvas/buttons/continueCont/continueBtn");
+        }
+        if (!Menu.RunUntilScene(GameBoot.PlayScene)) throw new Xunit.Sdk.XunitException("the play scene did not load");
+        Host.RunFor(0.7f);
+        GiveMonologPanel();
+    }
+
+    public MenuWorld Menu { get; }
+    public Engine.Testing.HeadlessHost Host => Menu.Host;
+    public World World => Menu.World;
+    public IPreferenceStore Prefs => Menu.Prefs;
+    public MemoryLogSink Sink => Menu.Sink;
+    public GameStates States => GameStates.Instance!;
+    public InventoryManager Inventory => InventoryManager.Instance!;
+    public PhysicsWorld Physics => PhysicsWorld.Of(World)!;
+
+    /// <summary>The lines the hero has thought so far, in order.</summary>
+    public List<int> Lines { get; } = new();
+
+    /// <summary>The sound ids asked of the sound manager so far, in order.</summary>
+    public List<int> Sounds { get; } = new();
+
+    private MonologPanelScript? monolog;
+    private int seenShows;
+    private readonly HashSet<SMSound> seenSounds = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// The play scene's interface has no monologue bar of its own yet: this gives it one (the real
+    /// panel component with a label) and shows the game controls, as the end of the wake-up does.
+    /// </summary>
+    private void GiveMonologPanel()
+    {
+        var ui = InGameUiManager.Instance!;
+        var canvas = World.Find("InGameCanvas")!;
+        var panel = World.CreateObject("monologPanelForTests", canvas.Transform);
+        panel.AddComponent<UiRect>();
+        var label = World.CreateObject("text", panel.Transform);
+        label.AddComponent<UiRect>();
+        var text = label.AddComponent<UiText>();
+        monolog = panel.AddComponent<MonologPanelScript>(m =>
+        {
+            m.msgText = text;
+            // A line read at once makes room for the next: the test reads every line, not the bar's pacing.
+            m.autoHideSeconds = 0.05f;
+            m.hideAnimationSeconds = 0.05f;
+        });
+        ui.monologPanelGO = panel;
+        ui.showGameControl();
+        Step(2);
+    }
+
+    /// <summary>The hero's rig, once <see cref="AddHero"/> has put it in the house.</summary>
+    public HeroRigBuilder.Parts? Hero { get; private set; }
+
+    /// <summary>
+    /// Puts the hero's body (capsule, controller and life script, tagged "hero") in the house, as a game
+    /// that is continued: the play scene has no hero of its own yet, and the volumes need one to react to.
+    /// </summary>
+    public void AddHero(Vector3 feet)
+    {
+        var start = Get("startPoint");
+        GameSettings.Instance!.isStartNewGame = false;
+        var rig = HeroRigBuilder.Build(World, feet, 0f);
+        var level = World.Find("LocationScript3");
+        rig.Body.GameObject.AddComponent<HeroScript3>(h =>
+        {
+            h.heroSpawnPositionOnStartGO = start;
+            h.heroMoveController = rig.Mover;
+            h.currLocationGO = level;
+        });
+        if (LocationManager.HasLiveInstance) LocationManager.Instance!.heroController = rig.Mover;
+        Hero = rig;
+        Step(3);
+        WalkTo(feet);
+    }
+
+    /// <summary>Sets the hero's feet down at a place and lets the volumes there notice.</summary>
+    public void WalkTo(Vector3 feet)
+    {
+        var body = (Hero ?? throw new Xunit.Sdk.XunitException("no hero in the house")).Body;
+        body.Transform.Position = feet;
+        Step(4);
+    }
+
+    public int State(int index) => States.getGameStateValue(index);
+
+    /// <summary>An object by path ("root/child"), active or not.</summary>
+    public GameObject Get(string path)
+    {
+        var parts = path.Split('/', 2);
+        foreach (var root in World.AllObjects(includeInactive: true))
+        {
+            if (root.Transform.Parent != null || root.Name != parts[0]) continue;
+            if (parts.Length == 1) return root;
+            var t = root.Transform.Find(parts[1]);
+            if (t != null) return t.GameObject;
+        }
+        throw new Xunit.Sdk.XunitException($"No object '{path}'.");
+    }
+
+    /// <summary>Frames, noting every line the monologue bar starts to show.</summary>
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Host.Step();
+            NoteLines();
+            NoteSounds();
+        }
+    }
+
+    public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / Host.FrameSeconds));
+
+    // Each line is read to its end at once, so the next one shows instead of waiting behind it.
+    private void NoteLines()
+    {
+        while (monolog != null && monolog.showCounter != seenShows)
+        {
+            seenShows = monolog.showCounter;
+            Lines.Add(monolog.currMessageInd);
+            monolog.hideMonoLog();
+            monolog.endHideMonolog();
+        }
+    }
+
+    private void NoteSounds()
+    {
+        foreach (var s in SoundManager.Instance?._sounds ?? new List<SMSound>())
+            if (seenSounds.Add(s) && s.Name.StartsWith('S') && int.TryParse(s.Name[1..], out int id)) Sounds.Add(id);
+    }
+
+    /// <summary>The hero's hand presses the object: its press event, then the frames its actions and skins need.</summary>
+    public void Press(string objectName)
+    {
+        EventManager.TriggerEvent(objectName, true);
+        NoteLines();
+        Step(3);
+    }
+
+    /// <summary>Selects the inventory cell holding the item, so it is in the hand (it must be carried).</summary>
+    public void Hold(int item)
+    {
+        if (Inventory.inHandItemInd == item) return;
+        int cell = Array.IndexOf(Inventory.cellState, item);
+        if (cell < 0) throw new Xunit.Sdk.XunitException($"item {item} is not carried");
+        Inventory.itemPrecced(cell);
+        Step();
+    }
+
+    /// <summary>Empties the hand.</summary>
+    public void EmptyHand()
+    {
+        if (Inventory.cellSelectedInd >= 0) Inventory.itemPrecced(Inventory.cellSelectedInd);
+        Step();
+    }
+
+    public int Amount(int item) => Inventory.getItemAmount(item);
+
+    /// <summary>The puzzle panel open now (the one the last press made).</summary>
+    public T Panel<T>() where T : Component
+        => World.FindObjectOfType<T>() ?? throw new Xunit.Sdk.XunitException($"No {typeof(T).Name} panel is open.");
+
+    public void Click(Component panel, string path)
+    {
+        var part = panel.Transform.Find(path)?.GameObject ?? throw new Xunit.Sdk.XunitException($"'{panel.GameObject.Path}' has no '{path}'");
+        var button = part.GetComponent<UiButton>() ?? throw new Xunit.Sdk.XunitException($"'{path}' is no button");
+        button.Click();
+        Step(3);
+    }
+
+    /// <summary>The pressable object the hand ray from <paramref name="eye"/> toward <paramref name="target"/> meets first, as the hero's hand finds it.</summary>
+    public string? Aimed(Vector3 eye, Vector3 target)
+    {
+        Physics.SyncTransforms();
+        var direction = Vector3.Normalize(target - eye);
+        if (!Physics.Raycast(eye, direction, 2.5f, HeroLayers.HandRayMask, QueryTriggers.Ignore, out var hit)) return null;
+        return HeroMoveController.FindPressable(hit.GameObject)?.pressName;
+    }
+
+    /// <summary>How far the object is turned from a world orientation (Euler degrees).</summary>
+    public float DegreesFrom(string path, Vector3 euler) => MathEx.Angle(Get(path).Transform.Rotation, MathEx.Euler(euler));
+
+    /// <summary>Errors logged so far, except the menu's known ones and hint actions the hint data does not list yet.</summary>
+    public List<LogEntry> UnexpectedErrors()
+        => Menu.UnexpectedErrors().Where(e => !(e.Category == "Hints" && e.Message.Contains("is not in the hint data of space 1", StringComparison.Ordinal))).ToList();
+
+    public void Dispose() => Menu.Dispose();
+}
