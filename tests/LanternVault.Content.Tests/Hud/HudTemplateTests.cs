@@ -47,6 +47,27 @@ public class HudTemplateTests
         Assert.True(s.LoggedProblems().Length == 0, s.LoggedProblems());
     }
 
+    [Fact]
+    public void The_canvas_and_the_hero_built_as_the_play_scene_includes_them_leave_nothing_unresolved()
+    {
+        using var s = new HudStage(buildCanvas: false);
+        var scene = System.Text.Json.Nodes.JsonNode.Parse("""
+            { "objects": [
+              { "name": "LocationManager", "components": [ { "type": "LocationManager",
+                "heroController": "@Hero/HeroBody", "mainCameraGO": "@Hero/HeroPos/HeroSitUp/HeroYaw/HeroPitch/HeroCamera" } ] },
+              { "template": "hud/inGameCanvas" },
+              { "template": "hero/hero" } ] }
+            """)!;
+        var report = new ContentReport();
+        var roots = s.Loader.BuildParsed(s.World, "scenes/Scene3.json", scene, null, report);
+        Assert.True(report.Errors.Count == 0, string.Join("\n", report.Errors));
+        Assert.Equal(new[] { "LocationManager", "InGameCanvas", "Hero" }, roots.Select(r => r.Name));
+        var location = roots[0].GetComponent<LanternVault.Game.Interaction.LocationManager>()!;
+        Assert.IsType<HeroMoveController>(location.heroController);
+        Assert.NotNull(location.mainCameraGO!.GetComponent<LanternVault.Engine.Rendering.Camera>());
+        Assert.Same(roots[1], roots[1].GetComponent<InGameUiManager>()!.gameControlGO!.Transform.Parent!.GameObject);
+    }
+
     public static TheoryData<string, Type> PanelsOfTheManager => new()
     {
         { nameof(InGameUiManager.gameControlGO), typeof(GameControlScript) },
