@@ -45,8 +45,14 @@ public sealed class ContentChecker
             var levels = Path.Combine(root, "levels");
             if (Directory.Exists(levels))
             {
+                // The play scene comes first, as in the game: level files may patch its objects (the hero).
+                var playScene = Path.Combine(root, "scenes", "Scene3.json");
                 foreach (var dir in Directory.EnumerateDirectories(levels).Order(StringComparer.Ordinal))
-                    CheckObjectFiles(Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList(), report);
+                {
+                    var files = Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList();
+                    if (File.Exists(playScene)) files.Insert(0, playScene);
+                    CheckObjectFiles(files, report);
+                }
                 CheckObjectFiles(Directory.EnumerateFiles(levels, "*.json", SearchOption.TopDirectoryOnly).Order(StringComparer.Ordinal).ToList(), report);
             }
             foreach (var name in loader.TemplateNames()) CheckTemplate(name, report);

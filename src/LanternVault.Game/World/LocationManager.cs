@@ -29,6 +29,8 @@ public sealed class LocationManager : Component
 
     protected override void Start()
     {
+        // The inventory shows what was loaded before the control type is set, as the play scene expects.
+        if (LanternVault.Game.Inventory.InventoryManager.HasLiveInstance) LanternVault.Game.Inventory.InventoryManager.Instance!.initCellPanelOnStart();
         var type = GameControlType.basic;
         if (GameSettings.HasLiveInstance && GameStates.HasLiveInstance)
         {

@@ -41,8 +41,10 @@ public sealed class HouseWorld : IDisposable
         }
     }
 
+    // The house alone: the hero's file patches the play scene's hero, which this fixture does not build.
     public static IReadOnlyList<string> LevelFiles { get; } =
         Directory.EnumerateFiles(Path.Combine(ContentPaths.Root, "levels", "space1"), "*.json", SearchOption.AllDirectories)
+            .Where(f => Path.GetFileName(f) != "96_hero.json")
             .Order(StringComparer.Ordinal).ToArray();
 
     public World World { get; }
