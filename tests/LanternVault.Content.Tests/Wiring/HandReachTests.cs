@@ -38,6 +38,16 @@ public class HandReachTests
         { "room3_washstand", V(-0.4f, 1.6f, 4.0f), V(0.65f, 0.9f, 4.0f) },
         { "room3_fire", V(-3.0f, 1.6f, 6.9f), V(-3.0f, 0.45f, 8.0f) },
         { "room3_chest", V(0.38f, 1.6f, 7.0f), V(0.38f, 0.58f, 8.1f) },
+        { "room2_door", V(6.5f, 1.6f, 1.2f), V(6.5f, 1.0f, -0.06f) },
+        { "room2_kolya", V(6.5f, 1.6f, -1.5f), V(7.6f, 1.2f, -0.6f) },
+        { "oskolok_08", V(9.8f, 1.6f, -3.7f), V(9.81f, 0.465f, -4.39f) },
+        { "oskolok_09", V(6.3f, 1.6f, -2.5f), V(5.26f, 1.025f, -2.49f) },
+        { "room2_key2", V(9.0f, 1.6f, -1.0f), V(9.8f, 1.255f, -1.5f) },
+        { "room4_door", V(7.5f, 1.6f, 1.4f), V(7.5f, 1.0f, 2.56f) },
+        { "oskolok_10", V(7.2f, 1.6f, 4.6f), V(7.21f, 0.785f, 5.61f) },
+        { "oskolok_11", V(5.3f, 1.6f, 6.5f), V(4.26f, 0.445f, 6.51f) },
+        { "oskolok_12", V(9.6f, 1.6f, 6.8f), V(10.5f, 0.465f, 7.5f) },
+        { "room4_lectern", V(5.8f, 1.6f, 3.8f), V(5.0f, 1.1f, 3.3f) },
     };
 
     [Theory]
