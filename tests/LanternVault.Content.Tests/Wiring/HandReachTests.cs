@@ -38,6 +38,36 @@ public class HandReachTests
         { "room3_washstand", V(-0.4f, 1.6f, 4.0f), V(0.65f, 0.9f, 4.0f) },
         { "room3_fire", V(-3.0f, 1.6f, 6.9f), V(-3.0f, 0.45f, 8.0f) },
         { "room3_chest", V(0.38f, 1.6f, 7.0f), V(0.38f, 0.58f, 8.1f) },
+        { "room2_door", V(6.5f, 1.6f, 1.2f), V(6.5f, 1.0f, -0.06f) },
+        { "room2_kolya", V(6.5f, 1.6f, -1.5f), V(7.6f, 1.2f, -0.6f) },
+        { "oskolok_08", V(9.8f, 1.6f, -3.7f), V(9.81f, 0.465f, -4.39f) },
+        { "oskolok_09", V(6.3f, 1.6f, -2.5f), V(5.26f, 1.025f, -2.49f) },
+        { "room2_key2", V(9.0f, 1.6f, -1.0f), V(9.8f, 1.255f, -1.5f) },
+        { "room4_door", V(7.5f, 1.6f, 1.4f), V(7.5f, 1.0f, 2.56f) },
+        { "oskolok_10", V(7.2f, 1.6f, 4.6f), V(7.21f, 0.785f, 5.61f) },
+        { "oskolok_11", V(5.3f, 1.6f, 6.5f), V(4.26f, 0.445f, 6.51f) },
+        { "oskolok_12", V(9.6f, 1.6f, 6.8f), V(10.5f, 0.465f, 7.5f) },
+        { "room4_lectern", V(5.8f, 1.6f, 3.8f), V(5.0f, 1.1f, 3.3f) },
+        { "z_window", V(-26.8f, 1.6f, 41.25f), V(-27.9f, 1.5f, 41.25f) },
+        { "z_room1_door", V(-17.5f, 1.6f, 41.2f), V(-17.5f, 1.0f, 39.94f) },
+        { "z_room1_secretKey", V(-15.1f, 1.6f, 36.4f), V(-15.1f, 0.625f, 35.45f) },
+        { "z_numerals", V(-14.5f, 1.6f, 37.0f), V(-14.0f, 1.8f, 35.12f) },
+        { "z_corpse", V(-15.5f, 1.6f, 36.2f), V(-14.0f, 0.65f, 36.2f) },
+        { "z_room2_door", V(-22.5f, 1.6f, 41.2f), V(-22.5f, 1.0f, 39.94f) },
+        { "z_girlSoul", V(-24.8f, 1.6f, 36.4f), V(-25.8f, 0.6f, 35.6f) },
+        { "z_room3_door", V(-15.0f, 1.6f, 41.4f), V(-15.0f, 1.0f, 42.56f) },
+        { "z_room3_circle", V(-13.5f, 1.6f, 47.2f), V(-13.5f, 1.245f, 48.0f) },
+        { "z_room4_door", V(-23.5f, 1.6f, 41.4f), V(-23.5f, 1.0f, 42.56f) },
+        { "z_room4_weight", V(-22.6f, 1.6f, 44.0f), V(-22.6f, 0.15f, 45.0f) },
+        { "z_room4_square", V(-23.8f, 1.6f, 44.6f), V(-23.8f, 0.8f, 45.6f) },
+        { "hall_finalLock", V(31.3f, 1.6f, 1.25f), V(32.37f, 1.2f, 1.25f) },
+        { "gostin_chest", V(30.6f, 1.6f, 8.0f), V(30.6f, 0.58f, 7.0f) },
+        { "gostin_ceiling", V(30.6f, 1.6f, 7.9f), V(30.6f, 2.99f, 7.5f) },
+        { "gostin_sampler", V(29.5f, 1.6f, 7.2f), V(29.5f, 1.5f, 6.12f) },
+        { "gostin_keyhole", V(25.5f, 1.6f, 10.0f), V(24.45f, 1.1f, 10.0f) },
+        { "secret_seal", V(20.6f, 1.6f, 10.0f), V(19.6f, 1.1f, 10.0f) },
+        { "secret_triangle", V(21.0f, 1.6f, 9.9f), V(21.0f, 0.8f, 8.9f) },
+        { "secret_grateHook", V(22.4f, 1.6f, 11.9f), V(22.4f, 1.2f, 12.9f) },
     };
 
     [Theory]
@@ -49,7 +79,7 @@ public class HandReachTests
         Assert.Equal(name, p.Aimed(eye, target));
     }
 
-    // Container, its state and open value, what lies inside, an eye and the point of the content.
+    // Container (empty: one that is not pressed itself, like the grate), its state and open value, what lies inside, an eye and the point of the content.
     public static TheoryData<string, int, int, string, Vector3, Vector3> Contents => new()
     {
         { "room1_chest", SundukRoom1, 2, "room1_leverHandle", V(-2.0f, 1.6f, -1.5f), V(-1.95f, 0.1f, -2.33f) },
@@ -61,6 +91,9 @@ public class HandReachTests
         { "room3_wardrobeTop", Shkaf3Verh, 2, "oskolok_07", V(-0.9f, 1.6f, 6.8f), V(-0.89f, 2.16f, 8.21f) },
         { "room3_dresserCabinet", Shkaf2Niz, 2, "room3_key1", V(-0.5f, 1.5f, 6.3f), V(0.62f, 0.31f, 6.3f) },
         { "room3_chest", SundukRoom3, 2, "room3_soulStone", V(0.38f, 1.6f, 7.2f), V(0.38f, 0.12f, 8.1f) },
+        { "gostin_chest", 76, 2, "gostin_star", V(30.6f, 1.6f, 7.8f), V(30.6f, 0.1f, 7.0f) },
+        { "secret_seal", 49, 2, "secret_gun", V(20.6f, 1.6f, 10.0f), V(19.6f, 0.95f, 10.0f) },
+        { "", 55, 2, "secret_finalKey", V(21.3f, 1.6f, 12.3f), V(21.3f, 0.9f, 13.5f) },
     };
 
     [Theory]
@@ -68,9 +101,9 @@ public class HandReachTests
     public void What_lies_inside_is_out_of_reach_until_its_container_opens(string container, int state, int open, string content, Vector3 eye, Vector3 target)
     {
         using var p = new PlayWorld();
-        Assert.Equal(container, p.Aimed(eye, target));
+        Assert.Equal(container.Length == 0 ? null : container, p.Aimed(eye, target));
         p.States.setGameStateValue(state, open, true, true);
-        p.Run(1.2f);
+        p.Run(3.2f);
         Assert.Equal(content, p.Aimed(eye, target));
     }
 }

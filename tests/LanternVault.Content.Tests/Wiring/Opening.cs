@@ -14,14 +14,15 @@ public static class Opening
     public const int Oskolok1 = 12, Oskolok2 = 13, Oskolok3 = 14, Oskolok4 = 15, Oskolok5 = 16, Oskolok6 = 17, Oskolok7 = 18;
     public const int Oskolok13 = 24, Oskolok14 = 25, Oskolok15 = 26;
     public const int DoorRoom3 = 27, Shkaf1Verh = 28, Shkaf1Niz = 29, Shkaf2Niz = 30, Shkaf3 = 31, ButPust = 32, ButPoln = 33, Fire = 34;
-    public const int Key1ForRoom2 = 35, SundukRoom3 = 38, KamenDushRoom3 = 39, DoorKameraDevka = 41, Shkaf3Verh = 75, WasClozeDoorRoom3Trig = 78;
+    public const int Key1ForRoom2 = 35, DoorRoom2 = 36, Key2ForRoom4 = 37, SundukRoom3 = 38, DoorRoom4 = 40, KolyaState = 45, KamenDushRoom3 = 39, DoorKameraDevka = 41, Shkaf3Verh = 75, WasClozeDoorRoom3Trig = 78;
 
     // Items of the house.
-    public const int Lom = 1, Richag = 2, Pliers = 3, Shard = 4, EmptyBottle = 5, FullBottle = 6, Key1 = 7, SoulStone = 9;
+    public const int Lom = 1, Richag = 2, Pliers = 3, Shard = 4, EmptyBottle = 5, FullBottle = 6, Key1 = 7, Key2 = 8, SoulStone = 9;
 
     // The door leaves: their press names, and their paths in the house.
     public const string Room1Door = "room1_door", Room1DoorPath = "room1_doorway/room1_door";
     public const string Room3Door = "room3_door", Room3DoorPath = "room3_doorway/room3_door";
+    public const string Room2DoorPath = "room2_doorway/room2_door", Room4DoorPath = "room4_doorway/room4_door";
 
     /// <summary>Turns each wheel of a lock panel to its symbol and checks.</summary>
     public static void EnterCode(PlayWorld p, WheelLockPanelBasic panel, params int[] code)
@@ -84,6 +85,44 @@ public static class Opening
         p.Run(0.4f); // the leaf holds its state while it settles after the cut
         p.Press(Room3Door);
         p.Run(1.4f);
+    }
+
+    /// <summary>Walkthrough steps 13–21: the parlour opened and emptied, and left by its jammed door (the slam written as the hero trigger writes it).</summary>
+    public static void Parlour(PlayWorld p)
+    {
+        IntoTheParlour(p);
+        p.States.setGameStateValue(DoorRoom3, 4, true, true);
+        p.States.setGameStateValue(WasClozeDoorRoom3Trig, 2, true, true);
+        p.EmptyHand();
+        foreach (var cupboard in new[] { "room3_sideboardUpper", "room3_sideboardLower", "room3_wardrobe" }) p.Press(cupboard);
+        p.Run(1f);
+        foreach (var item in new[] { "room3_emptyBottle", "oskolok_05", "oskolok_06" }) p.Press(item);
+        p.Hold(Pliers);
+        p.Press("room3_wardrobeTop");
+        p.Run(0.7f);
+        p.Press("oskolok_07");
+        p.Press("room3_dresserCabinet");
+        var coins = p.Panel<RotateMonetsScript_Panel>();
+        foreach (var b in CoinSolution(coins))
+        {
+            p.Click(coins, $"pairs/pair{b}");
+            p.Run(0.4f);
+        }
+        p.Run(0.5f);
+        p.Click(coins, "checkBtn");
+        p.Run(2.5f);
+        p.Press("room3_key1");
+        p.Hold(EmptyBottle);
+        p.Press("room3_washstand");
+        p.Hold(FullBottle);
+        p.Press("room3_fire");
+        p.Press("room3_chest");
+        EnterCode(p, p.Panel<PanelZamokCifriScript>(), 5, 1, 3, 9, 8);
+        p.Run(2.5f);
+        p.Press("room3_soulStone");
+        p.Hold(Lom);
+        p.Press(Room3Door);
+        p.Run(1.3f);
     }
 
     /// <summary>A point on the way from one place to another, for aiming.</summary>

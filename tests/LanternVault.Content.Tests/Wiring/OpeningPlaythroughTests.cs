@@ -263,6 +263,74 @@ public class OpeningPlaythroughTests
     }
 
     [Fact]
+    public void Key_1_opens_the_nursery_key_2_the_library_and_the_shards_come_to_fifteen()
+    {
+        using var p = new PlayWorld();
+        Bedroom(p);
+        CorridorAndCell(p);
+        Parlour(p);
+        Assert.Equal(3, p.State(DoorRoom3));
+        Assert.Equal(10, p.Amount(Shard));
+        p.Sounds.Clear();
+        p.Lines.Clear();
+
+        // Locked doors: an empty hand or a stone is told to find the right key; another key does not fit.
+        p.EmptyHand();
+        p.Press("room2_door");
+        p.Hold(SoulStone);
+        p.Press("room2_door");
+        p.Hold(Key1);
+        p.Press("room4_door");
+        Assert.Equal(new[] { 125, 125, 126 }, p.Lines);
+        Assert.Equal(3, p.Sounds.Count(s => s == 18));
+        Assert.Equal(1, p.State(DoorRoom2));
+        Assert.Equal(1, p.State(DoorRoom4));
+        Assert.Equal(1, p.Amount(Key1));
+
+        // (The sound manager plays nine sounds at most at once: the rattles and lines fade first.)
+        p.Run(2f);
+        p.Press("room2_door");
+        Assert.Equal(0, p.Amount(Key1));
+        Assert.Contains(17, p.Sounds);
+        Assert.Equal(3, p.Sounds.Count(s => s == 18));
+        p.Run(1.3f);
+        Assert.Equal(2, p.State(DoorRoom2));
+        Assert.True(p.DegreesFrom(Room2DoorPath, new(0, 280, 0)) < 1f, "door 2 stands open into the nursery");
+
+        p.Press("oskolok_08");
+        p.Press("oskolok_09");
+        p.Press("room2_key2");
+        Assert.Equal(2, p.State(Key2ForRoom4));
+        Assert.Equal(12, p.Amount(Shard));
+
+        // Kolya swings at a press: unsaved, and his kill volume is there for half a second.
+        p.Press("room2_kolya");
+        Assert.Equal(2, p.State(KolyaState));
+        Assert.Equal(124, p.Lines[^1]);
+        Assert.True(p.Get("triggerVolumes/trig_kolyaKill").ActiveSelf);
+        p.Run(0.6f);
+        Assert.False(p.Get("triggerVolumes/trig_kolyaKill").ActiveSelf);
+        Assert.False(p.Prefs.HasKey("kolyaStatespace1scene3"));
+
+        p.Hold(Key2);
+        p.Press("room4_door");
+        p.Run(1.3f);
+        Assert.Equal(2, p.State(DoorRoom4));
+        Assert.Equal(0, p.Amount(Key2));
+        Assert.True(p.DegreesFrom(Room4DoorPath, new(0, 100, 0)) < 1f, "door 4 stands open into the library");
+        foreach (var shard in new[] { "oskolok_10", "oskolok_11", "oskolok_12" }) p.Press(shard);
+        Assert.Equal(15, p.Amount(Shard));
+        Assert.True(p.Inventory.isCorrectItemAmount(Shard), "all fifteen shards are carried");
+
+        // The sketchbook is read; it writes no state.
+        p.EmptyHand();
+        p.Press("room4_lectern");
+        Assert.NotNull(p.World.FindObjectOfType<PanelKniga1>());
+        Assert.Equal(1, p.State(0));
+        Assert.Empty(p.UnexpectedErrors());
+    }
+
+    [Fact]
     public void A_continued_game_finds_the_bedroom_and_the_corridor_chest_as_they_were_left()
     {
         var prefs = new MemoryPreferenceStore();

@@ -212,6 +212,18 @@ public sealed class PlayWorld : IDisposable
         Step(3);
     }
 
+    /// <summary>A finger drag across the screen, as the panels' pieces and bolts are moved.</summary>
+    public void Drag(Vector2 from, Vector2 to, int moves = 4)
+    {
+        static InputFrame Touch(TouchPhase phase, Vector2 at) => new InputFrame { PointerPosition = at }.AddTouch(new TouchPoint(0, phase, at, Vector2.Zero));
+        Host.Step(1, Touch(TouchPhase.Began, from));
+        for (int i = 1; i <= moves; i++) Host.Step(1, Touch(TouchPhase.Moved, Vector2.Lerp(from, to, i / (float)moves)));
+        Host.Step(1, Touch(TouchPhase.Ended, to));
+        Step(3);
+    }
+
+    public static Vector2 ScreenOf(GameObject go) => go.GetComponent<UiRect>()!.PivotScreenPosition;
+
     /// <summary>The pressable object the hand ray from <paramref name="eye"/> toward <paramref name="target"/> meets first, as the hero's hand finds it.</summary>
     public string? Aimed(Vector3 eye, Vector3 target)
     {

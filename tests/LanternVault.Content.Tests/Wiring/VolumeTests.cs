@@ -62,6 +62,7 @@ public class VolumeTests
         { V(-5.5f, 0f, 1.25f), V(-7.0f, 0f, 1.25f), new[] { 109 } },
         { V(14.0f, 0f, 1.25f), V(16.0f, 0f, 1.25f), new[] { 112 } },
         { V(13.0f, 0f, 4.0f), V(15.7f, 0f, 5.3f), new[] { 113 } },
+        { V(6.5f, 0f, 2.0f), V(6.5f, 0f, -1.0f), new[] { 123 } },
     };
 
     [Theory]
