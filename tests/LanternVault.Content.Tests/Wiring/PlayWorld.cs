@@ -97,7 +97,7 @@ public sealed class PlayWorld : IDisposable
     public HeroRigBuilder.Parts? Hero { get; private set; }
 
     /// <summary>
-    /// Puts the hero's body (capsule, controller and life script, tagged "hero") in the house, as a game
+    /// Puts the hero's body (capsule, controller, life script and portal traveller, tagged "hero") in the house, as a game
     /// that is continued: the play scene has no hero of its own yet, and the volumes need one to react to.
     /// </summary>
     public void AddHero(Vector3 feet)
@@ -112,6 +112,7 @@ public sealed class PlayWorld : IDisposable
             h.heroMoveController = rig.Mover;
             h.currLocationGO = level;
         });
+        rig.Body.GameObject.AddComponent<Game.Portals.PortalTraveller>();
         if (LocationManager.HasLiveInstance) LocationManager.Instance!.heroController = rig.Mover;
         Hero = rig;
         Step(3);
@@ -236,9 +237,14 @@ public sealed class PlayWorld : IDisposable
     /// <summary>How far the object is turned from a world orientation (Euler degrees).</summary>
     public float DegreesFrom(string path, Vector3 euler) => MathEx.Angle(Get(path).Transform.Rotation, MathEx.Euler(euler));
 
-    /// <summary>Errors logged so far, except the menu's known ones and hint actions the hint data does not list yet.</summary>
+    /// <summary>
+    /// Errors logged so far, except the menu's known ones, hint actions the hint data does not list yet, and
+    /// the looking-glass's screens finding no hero as the scene starts (the play scene has no hero of its own yet).
+    /// </summary>
     public List<LogEntry> UnexpectedErrors()
-        => Menu.UnexpectedErrors().Where(e => !(e.Category == "Hints" && e.Message.Contains("is not in the hint data of space 1", StringComparison.Ordinal))).ToList();
+        => Menu.UnexpectedErrors().Where(e =>
+            !(e.Category == "Hints" && e.Message.Contains("is not in the hint data of space 1", StringComparison.Ordinal))
+            && !(e.Category == "Portals" && e.Message.Contains("finds no hero", StringComparison.Ordinal))).ToList();
 
     public void Dispose() => Menu.Dispose();
 }
