@@ -237,14 +237,9 @@ public sealed class PlayWorld : IDisposable
     /// <summary>How far the object is turned from a world orientation (Euler degrees).</summary>
     public float DegreesFrom(string path, Vector3 euler) => MathEx.Angle(Get(path).Transform.Rotation, MathEx.Euler(euler));
 
-    /// <summary>
-    /// Errors logged so far, except the menu's known ones, hint actions the hint data does not list yet, and
-    /// the looking-glass's screens finding no hero as the scene starts (the play scene has no hero of its own yet).
-    /// </summary>
+    /// <summary>Errors logged so far, except the menu's known ones and hint actions the hint data does not list yet.</summary>
     public List<LogEntry> UnexpectedErrors()
-        => Menu.UnexpectedErrors().Where(e =>
-            !(e.Category == "Hints" && e.Message.Contains("is not in the hint data of space 1", StringComparison.Ordinal))
-            && !(e.Category == "Portals" && e.Message.Contains("finds no hero", StringComparison.Ordinal))).ToList();
+        => Menu.UnexpectedErrors().Where(e => !(e.Category == "Hints" && e.Message.Contains("is not in the hint data of space 1", StringComparison.Ordinal))).ToList();
 
     public void Dispose() => Menu.Dispose();
 }
