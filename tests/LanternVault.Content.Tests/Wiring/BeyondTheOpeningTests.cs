@@ -48,6 +48,38 @@ public class BeyondTheOpeningTests
     }
 
     [Fact]
+    public void The_mended_looking_glass_carries_the_hero_into_the_grey_mirror_corridor_and_back()
+    {
+        using var p = new PlayWorld();
+        var real = p.Get("portal_R").GetComponent<Game.Portals.Portal>()!;
+        var mirror = p.Get("portal_Z").GetComponent<Game.Portals.Portal>()!;
+        Assert.False(real.isActive || mirror.isActive);
+        p.States.setGameStateValue(ZerkaloState, 3, true, true);
+        p.Run(0.3f);
+        Assert.False(real.isActive, "the glass wakes half a second after it is mended");
+        p.Run(0.4f);
+        Assert.True(real.isActive && mirror.isActive);
+        Assert.Contains(117, p.Sounds);
+
+        p.AddHero(new(-6.5f, 0f, 1.25f));
+        p.WalkTo(new(-7.7f, 0f, 1.25f));
+        p.WalkTo(new(-8.2f, 0f, 1.25f));
+        var feet = p.Hero!.Body.Transform.Position;
+        Assert.InRange(feet.Z, 41.0f, 41.5f);
+        Assert.True(feet.X < -8f, $"the hero walks on west out of portal Z, at {feet}");
+        Assert.Equal(2, p.State(47));
+        p.Step(2);
+        Assert.True(p.Get("zazerk_grade").ActiveSelf, "the mirror world is grey");
+
+        p.WalkTo(new(-8.3f, 0f, 41.25f));
+        p.WalkTo(new(-7.8f, 0f, 41.25f));
+        Assert.InRange(p.Hero.Body.Transform.Position.Z, 1.0f, 1.5f);
+        Assert.Equal(1, p.State(47));
+        p.Step(2);
+        Assert.False(p.Get("zazerk_grade").ActiveSelf);
+    }
+
+    [Fact]
     public void A_mirror_closed_with_its_shards_in_the_frame_opens_again_from_its_second_value()
     {
         using var p = new PlayWorld();

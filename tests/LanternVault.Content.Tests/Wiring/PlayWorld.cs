@@ -97,7 +97,7 @@ public sealed class PlayWorld : IDisposable
     public HeroRigBuilder.Parts? Hero { get; private set; }
 
     /// <summary>
-    /// Puts the hero's body (capsule, controller and life script, tagged "hero") in the house, as a game
+    /// Puts the hero's body (capsule, controller, life script and portal traveller, tagged "hero") in the house, as a game
     /// that is continued: the play scene has no hero of its own yet, and the volumes need one to react to.
     /// </summary>
     public void AddHero(Vector3 feet)
@@ -112,6 +112,7 @@ public sealed class PlayWorld : IDisposable
             h.heroMoveController = rig.Mover;
             h.currLocationGO = level;
         });
+        rig.Body.GameObject.AddComponent<Game.Portals.PortalTraveller>();
         if (LocationManager.HasLiveInstance) LocationManager.Instance!.heroController = rig.Mover;
         Hero = rig;
         Step(3);

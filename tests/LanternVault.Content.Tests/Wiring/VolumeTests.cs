@@ -75,6 +75,48 @@ public class VolumeTests
         Assert.Equal(lines, p.Lines);
     }
 
+    // A volume that also writes its state: the state and value it needs, outside, inside, the line, the value written.
+    public static TheoryData<int, int, Vector3, Vector3, int, int> Writers => new()
+    {
+        // A hero woken in the bedroom after a death in the mirror world leaves the grey.
+        { 47, 2, V(0.5f, 0f, -2.6f), V(-0.6f, 0f, -3.4f), 147, 1 },
+        { 47, 2, V(2.4f, 0f, -1.6f), V(1.5f, 0f, -0.5f), 147, 1 },
+        // The girl gone to her table comes to the living-room sofa.
+        { 42, 3, V(27f, 0f, 5.2f), V(27f, 0f, 6.6f), 137, 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Writers))]
+    public void A_volume_that_moves_its_state_speaks_and_writes_once(int state, int value, Vector3 outside, Vector3 inside, int line, int written)
+    {
+        using var p = new PlayWorld();
+        p.States.setGameStateValue(state, value, true, true);
+        p.AddHero(outside);
+        p.WalkTo(inside);
+        Assert.Equal(new[] { line }, p.Lines);
+        Assert.Equal(written, p.State(state));
+        p.WalkTo(outside);
+        p.WalkTo(inside);
+        Assert.Equal(new[] { line }, p.Lines);
+    }
+
+    [Fact]
+    public void The_girl_brought_to_the_sofa_is_shown_there_and_the_grey_goes_with_the_mirror_world()
+    {
+        using var p = new PlayWorld();
+        Assert.False(p.Get("gostin_girl").ActiveSelf);
+        p.States.setGameStateValue(42, 4, true, true);
+        p.States.setGameStateValue(47, 2, true, true);
+        p.Step(2);
+        Assert.True(p.Get("gostin_girl").ActiveSelf);
+        Assert.True(p.Get("zazerk_grade").ActiveSelf);
+        p.States.setGameStateValue(42, 6, true, true);
+        p.Run(0.5f);
+        Assert.True(p.Get("gostin_girl").ActiveSelf, "she goes a second after the final assembly");
+        p.Run(0.7f);
+        Assert.False(p.Get("gostin_girl").ActiveSelf);
+    }
+
     [Fact]
     public void Door_3_slams_behind_the_hero_once_and_stays_open_when_he_walks_in_again()
     {
