@@ -12,6 +12,8 @@ public sealed class SoundLog : IAudioBackend
 
     public int Count(int soundId) => Played.Count(p => p == soundId);
 
+    public void Clear() => Played.Clear();
+
     public bool IsReady => inner.IsReady;
     public int LoadClip(string filePath, bool streamed, out AudioFileInfo info) => inner.LoadClip(filePath, streamed, out info);
     public void UnloadClip(int clip) => inner.UnloadClip(clip);

@@ -42,7 +42,7 @@ public sealed class PuzzleRig : IDisposable
         T.StartSpace(space);
         soundRoot = Path.Combine(Path.GetTempPath(), "lv-puzzle-sounds-" + Guid.NewGuid().ToString("N"));
         for (int id = 1; id <= 200; id++) WriteClip(Path.Combine(soundRoot, "SoundManager", "Sounds", $"S{id}.wav"));
-        Sounds = new PuzzleSoundLog();
+        Sounds = new LanternVault.Game.Tests.Interaction.SoundLog();
         World.AddSystem(new AudioSystem(World, Sounds, new ResourceStore(soundRoot)));
         UiSystem.Of(World);
         TweenSystem.GetOrAdd(World);
@@ -59,7 +59,7 @@ public sealed class PuzzleRig : IDisposable
     public World World => T.World;
     public GameStates States => T.States;
     public InventoryManager Inventory { get; }
-    public PuzzleSoundLog Sounds { get; }
+    public LanternVault.Game.Tests.Interaction.SoundLog Sounds { get; }
     public UiRig Ui { get; }
     public PuzzleHints Hints { get; }
     public MemoryLogSink Log => T.Sink;
