@@ -61,7 +61,7 @@ public class BeyondTheOpeningTests
         Assert.True(real.isActive && mirror.isActive);
         Assert.Contains(117, p.Sounds);
 
-        p.AddHero(new(-6.5f, 0f, 1.25f));
+        p.WalkTo(new(-6.5f, 0f, 1.25f));
         p.WalkTo(new(-7.7f, 0f, 1.25f));
         p.WalkTo(new(-8.2f, 0f, 1.25f));
         var feet = p.Hero!.Body.Transform.Position;
@@ -97,7 +97,7 @@ public class BeyondTheOpeningTests
         Assert.Equal(2, p.State(DoorRoom1Zazerk));
         Assert.True(p.DegreesFrom("z_room1_doorway/z_room1_door", new(0, -100, 0)) < 1f);
 
-        p.AddHero(new(-17.5f, 0f, 41.2f));
+        p.WalkTo(new(-17.5f, 0f, 41.2f));
         p.WalkTo(new(-17.5f, 0f, 38.4f));
         p.Run(0.4f);
         Assert.Equal(1, p.State(DoorRoom1Zazerk));
@@ -157,7 +157,7 @@ public class BeyondTheOpeningTests
     public void Door_3Z_strikes_at_a_press_without_the_pendant()
     {
         using var p = new PlayWorld();
-        p.AddHero(new(-15f, 0f, 41.2f));
+        p.WalkTo(new(-15f, 0f, 41.2f));
         p.Inventory.addItemToInventory(SoulStone, 0f);
         p.Hold(SoulStone);
         p.Press("z_room3_door");

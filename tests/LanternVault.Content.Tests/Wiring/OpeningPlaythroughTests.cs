@@ -150,7 +150,7 @@ public class OpeningPlaythroughTests
         Assert.True(p.DegreesFrom(Room3DoorPath, new(0, 100, 0)) < 1f, "door 3 stands open into the parlour");
 
         // The hero walks in past the leaf's sweep and the door slams behind him, once.
-        p.AddHero(new(-1f, 0f, 1.4f));
+        p.WalkTo(new(-1f, 0f, 1.4f));
         p.WalkTo(new(-1f, 0f, 4.4f));
         Assert.Equal(2, p.State(WasClozeDoorRoom3Trig));
         p.Run(0.4f);

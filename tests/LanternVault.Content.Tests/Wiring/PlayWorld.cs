@@ -45,8 +45,12 @@ public sealed class PlayWorld : IDisposable
             Menu.Click("MainMenuCanvas/buttons/continueCont/continueBtn");
         }
         if (!Menu.RunUntilScene(GameBoot.PlayScene)) throw new Xunit.Sdk.XunitException("the play scene did not load");
-        Host.RunFor(0.7f);
-        GiveMonologPanel();
+        // A new game opens with the hero waking in the bed; the controls come when he is up.
+        if (!Host.RunUntil(() => LocationManager.HasLiveInstance && LocationManager.Instance!.isControlModeHero(), 15f))
+            throw new Xunit.Sdk.XunitException("the hero never got up: the controls stayed off");
+        Host.RunFor(newGame ? 3f : 0.7f); // the wake-up's breath fades before the first press
+        TakeMonologPanel();
+        Hero = FindHero();
     }
 
     public MenuWorld Menu { get; }
@@ -69,61 +73,32 @@ public sealed class PlayWorld : IDisposable
     private readonly HashSet<SMSound> seenSounds = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>
-    /// The play scene's interface has no monologue bar of its own yet: this gives it one (the real
-    /// panel component with a label) and shows the game controls, as the end of the wake-up does.
+    /// The play scene's own monologue bar, made to read each line at once: the tests read every line,
+    /// not the bar's pacing.
     /// </summary>
-    private void GiveMonologPanel()
+    private void TakeMonologPanel()
     {
-        var ui = InGameUiManager.Instance!;
-        var canvas = World.Find("InGameCanvas")!;
-        var panel = World.CreateObject("monologPanelForTests", canvas.Transform);
-        panel.AddComponent<UiRect>();
-        var label = World.CreateObject("text", panel.Transform);
-        label.AddComponent<UiRect>();
-        var text = label.AddComponent<UiText>();
-        monolog = panel.AddComponent<MonologPanelScript>(m =>
-        {
-            m.msgText = text;
-            // A line read at once makes room for the next: the test reads every line, not the bar's pacing.
-            m.autoHideSeconds = 0.05f;
-            m.hideAnimationSeconds = 0.05f;
-        });
-        ui.monologPanelGO = panel;
-        ui.showGameControl();
-        Step(2);
+        monolog = World.FindObjectOfType<MonologPanelScript>() ?? throw new Xunit.Sdk.XunitException("the play scene has no monologue bar");
+        monolog.autoHideSeconds = 0.05f;
+        monolog.hideAnimationSeconds = 0.05f;
     }
 
-    /// <summary>The hero's rig, once <see cref="AddHero"/> has put it in the house.</summary>
-    public HeroRigBuilder.Parts? Hero { get; private set; }
+    /// <summary>The hero of the play scene.</summary>
+    public HeroRigBuilder.Parts Hero { get; }
 
-    /// <summary>
-    /// Puts the hero's body (capsule, controller, life script and portal traveller, tagged "hero") in the house, as a game
-    /// that is continued: the play scene has no hero of its own yet, and the volumes need one to react to.
-    /// </summary>
-    public void AddHero(Vector3 feet)
+    private HeroRigBuilder.Parts FindHero()
     {
-        var start = Get("startPoint");
-        GameSettings.Instance!.isStartNewGame = false;
-        var rig = HeroRigBuilder.Build(World, feet, 0f);
-        var level = World.Find("LocationScript3");
-        rig.Body.GameObject.AddComponent<HeroScript3>(h =>
-        {
-            h.heroSpawnPositionOnStartGO = start;
-            h.heroMoveController = rig.Mover;
-            h.currLocationGO = level;
-        });
-        rig.Body.GameObject.AddComponent<Game.Portals.PortalTraveller>();
-        if (LocationManager.HasLiveInstance) LocationManager.Instance!.heroController = rig.Mover;
-        Hero = rig;
-        Step(3);
-        WalkTo(feet);
+        var root = Get(HeroRigBuilder.RootName);
+        var body = Get("Hero/HeroBody");
+        var camera = Get("Hero/HeroPos/HeroSitUp/HeroYaw/HeroPitch/HeroCamera");
+        return new HeroRigBuilder.Parts(root, body.GetComponent<CharacterBody>()!, body.GetComponent<HeroMoveController>()!,
+            body.GetComponent<HeroGoAnimatorScript>()!, camera, camera.GetComponent<MainCameraHeroScript>()!);
     }
 
     /// <summary>Sets the hero's feet down at a place and lets the volumes there notice.</summary>
     public void WalkTo(Vector3 feet)
     {
-        var body = (Hero ?? throw new Xunit.Sdk.XunitException("no hero in the house")).Body;
-        body.Transform.Position = feet;
+        Hero.Body.Transform.Position = feet;
         Step(4);
     }
 

@@ -16,7 +16,7 @@ public class VolumeTests
     public void The_first_thought_comes_in_the_bedroom_only_while_its_door_is_shut()
     {
         using var p = new PlayWorld();
-        p.AddHero(Bedroom);
+        p.WalkTo(Bedroom);
         p.WalkTo(V(0.6f, 0f, -1.6f));
         Assert.Equal(new[] { 101 }, p.Lines);
         p.WalkTo(Bedroom);
@@ -35,7 +35,7 @@ public class VolumeTests
     public void The_creaky_boards_outside_the_bedroom_call_the_zombies_and_teach_the_hero_once_per_step()
     {
         using var p = new PlayWorld();
-        p.AddHero(V(1.5f, 0f, -1.0f));
+        p.WalkTo(V(1.5f, 0f, -1.0f));
         int calls = 0;
         EventManager.StartListening(MyEventsNames.HERO_CALLED_ENEMY_WALK, (_, _) => calls++);
         p.WalkTo(V(1.5f, 0f, 0.9f));
@@ -70,7 +70,7 @@ public class VolumeTests
     public void A_warning_volume_speaks_when_the_hero_steps_in(Vector3 outside, Vector3 inside, int[] lines)
     {
         using var p = new PlayWorld();
-        p.AddHero(outside);
+        p.WalkTo(outside);
         p.WalkTo(inside);
         Assert.Equal(lines, p.Lines);
     }
@@ -79,7 +79,7 @@ public class VolumeTests
     public static TheoryData<int, int, Vector3, Vector3, int, int> Writers => new()
     {
         // A hero woken in the bedroom after a death in the mirror world leaves the grey.
-        { 47, 2, V(0.5f, 0f, -2.6f), V(-0.6f, 0f, -3.4f), 147, 1 },
+        { 47, 2, V(-1.0f, 0f, -1.8f), V(-0.6f, 0f, -3.4f), 147, 1 },
         { 47, 2, V(2.4f, 0f, -1.6f), V(1.5f, 0f, -0.5f), 147, 1 },
         // The girl gone to her table comes to the living-room sofa.
         { 42, 3, V(27f, 0f, 5.2f), V(27f, 0f, 6.6f), 137, 4 },
@@ -91,7 +91,7 @@ public class VolumeTests
     {
         using var p = new PlayWorld();
         p.States.setGameStateValue(state, value, true, true);
-        p.AddHero(outside);
+        p.WalkTo(outside);
         p.WalkTo(inside);
         Assert.Equal(new[] { line }, p.Lines);
         Assert.Equal(written, p.State(state));
@@ -124,7 +124,7 @@ public class VolumeTests
         Bedroom(p);
         CorridorAndCell(p);
         IntoTheParlour(p);
-        p.AddHero(V(-1f, 0f, 1.4f));
+        p.WalkTo(V(-1f, 0f, 1.4f));
         p.WalkTo(V(-1f, 0f, 4.4f));
         p.Run(0.4f);
         Assert.Equal(4, p.State(DoorRoom3));
@@ -145,7 +145,7 @@ public class VolumeTests
     public void Drawing_the_cage_bolt_before_her_soul_is_back_opens_the_cage_kills_the_hero_and_the_cage_shuts_again()
     {
         using var p = new PlayWorld();
-        p.AddHero(V(16.3f, 0f, 5.0f));
+        p.WalkTo(V(16.3f, 0f, 5.0f));
         float pressedAt = p.World.Time.Time;
         p.Press("cell_bolt");
         p.Run(1.1f);
