@@ -116,6 +116,8 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             if (clock is ManualClock manual) manual.Advance(FixedFrameSeconds);
             world.Frame(input);
             uiAdapter.Fill(world, renderScene.Ui);
+            foreach (var s in hostSteps)
+                if (s.Action == AutoplayAction.View) LogView(renderScene, frame);
 
             Raylib.BeginDrawing();
             renderer.Render(world, width, height);
@@ -269,6 +271,22 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         foreach (var error in script.Errors) Log.Error("Autoplay", $"{options.AutoplayFile}, {error}; the step is skipped.");
         Log.Info("Autoplay", $"Playing '{options.AutoplayFile}': {script.Steps.Count} steps.");
         return new AutoplayDriver(script);
+    }
+
+    // Scripts and their tests read where the player stands from this line.
+    private static void LogView(RenderScene scene, int frame)
+    {
+        var camera = scene.MainCamera;
+        if (camera == null)
+        {
+            Log.Info("Autoplay", $"View at frame {frame}: no camera draws the world.");
+            return;
+        }
+        var t = camera.Transform;
+        var p = t.Position;
+        var e = t.EulerAngles;
+        Log.Info("Autoplay", string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"View at frame {frame}: camera '{camera.GameObject.Path}' at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}), yaw {e.Y:0.0}, pitch {e.X:0.0}."));
     }
 
     private void ApplyBeforeFrame(AutoplayStep s)

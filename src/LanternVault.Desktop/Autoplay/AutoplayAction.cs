@@ -13,4 +13,5 @@ public enum AutoplayAction
     Fullscreen,
     Capture,
     Quit,
+    View,
 }

@@ -19,6 +19,7 @@ namespace LanternVault.Desktop.Autoplay;
 /// at 120 screenshot out.png # after this frame is drawn
 /// at 130 resize 800 600
 /// at 140 fullscreen         # toggles
+/// at 150 view               # logs where the view camera stands and looks, after this frame's update
 /// at 200 quit               # optional exit code, 0 by default
 /// </code>
 /// Mistakes are collected with their line numbers; the rest of the script still runs.
@@ -126,6 +127,10 @@ public sealed class AutoplayScript
             case "fullscreen":
                 if (w.Length != 3) return "fullscreen takes nothing";
                 steps.Add(new(frame, AutoplayAction.Fullscreen, line));
+                return null;
+            case "view":
+                if (w.Length != 3) return "a view step takes nothing more";
+                steps.Add(new(frame, AutoplayAction.View, line));
                 return null;
             case "quit":
                 int code = 0;

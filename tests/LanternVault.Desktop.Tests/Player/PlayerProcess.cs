@@ -37,9 +37,10 @@ public sealed class PlayerProcess : IDisposable
         return dir;
     }
 
-    public PlayerRun Run(IEnumerable<string> arguments, bool withDisplay = true, int timeoutSeconds = 60)
+    /// <param name="dataDirectory">The save folder of an earlier run to start again on; a fresh one when null.</param>
+    public PlayerRun Run(IEnumerable<string> arguments, bool withDisplay = true, int timeoutSeconds = 60, string? dataDirectory = null)
     {
-        var data = NewFolder();
+        var data = dataDirectory ?? NewFolder();
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
