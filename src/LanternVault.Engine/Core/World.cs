@@ -21,6 +21,12 @@ public sealed class World
     private readonly List<(double At, GameObject? Go, Component? C)> delayedDestroys = new();
     private readonly List<IWorldSystem> systems = new();
     private Component[] frameScratch = new Component[64];
+
+    // Only the components whose type has the step, in the order they were added: a house holds
+    // thousands of renderers and colliders that never take part in a frame's updates.
+    private readonly List<Component> fixedUpdaters = new();
+    private readonly List<Component> updaters = new();
+    private readonly List<Component> lateUpdaters = new();
     private int deferDepth;
     private int nextOrder;
     private int destroyedSinceCompact;
@@ -309,6 +315,10 @@ public sealed class World
     {
         c.Order = nextOrder++;
         components.Add(c);
+        var info = TypeInfoCache.Get(c.GetType());
+        if (info.HasFixedUpdate) fixedUpdaters.Add(c);
+        if (info.HasUpdate) updaters.Add(c);
+        if (info.HasLateUpdate) lateUpdaters.Add(c);
         if (deferDepth > 0) deferred.Add(c);
         else if (c.GameObject.ActiveInHierarchy) Activate(c);
     }
@@ -513,22 +523,28 @@ public sealed class World
 
     private void ForEachLive(UpdateKind kind)
     {
-        int n = components.Count;
+        var list = kind switch
+        {
+            UpdateKind.FixedUpdate => fixedUpdaters,
+            UpdateKind.Update => updaters,
+            _ => lateUpdaters,
+        };
+        int n = list.Count;
         if (frameScratch.Length < n) frameScratch = new Component[Math.Max(n, frameScratch.Length * 2)];
-        components.CopyTo(frameScratch);
+        // A copy: what a callback adds waits for the next pass, what it destroys is skipped below.
+        list.CopyTo(frameScratch);
         for (int i = 0; i < n; i++)
         {
             var c = frameScratch[i];
             frameScratch[i] = null!;
             if (!c.IsEnabledNow || !c.Started || c.Destroyed) continue;
-            var info = TypeInfoCache.Get(c.GetType());
             try
             {
                 switch (kind)
                 {
-                    case UpdateKind.FixedUpdate when info.HasFixedUpdate: c.FixedUpdate(); break;
-                    case UpdateKind.Update when info.HasUpdate: c.Update(); break;
-                    case UpdateKind.LateUpdate when info.HasLateUpdate: c.LateUpdate(); break;
+                    case UpdateKind.FixedUpdate: c.FixedUpdate(); break;
+                    case UpdateKind.Update: c.Update(); break;
+                    case UpdateKind.LateUpdate: c.LateUpdate(); break;
                 }
             }
             catch (Exception e)
@@ -569,6 +585,9 @@ public sealed class World
     {
         if (destroyedSinceCompact < 64 && destroyedSinceCompact * 4 < components.Count) return;
         components.RemoveAll(c => c.Destroyed);
+        fixedUpdaters.RemoveAll(c => c.Destroyed);
+        updaters.RemoveAll(c => c.Destroyed);
+        lateUpdaters.RemoveAll(c => c.Destroyed);
         startQueue.RemoveAll(c => c.Destroyed);
         destroyedSinceCompact = 0;
     }
