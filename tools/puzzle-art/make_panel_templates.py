@@ -76,7 +76,7 @@ def board(sprite="board", size=(800, 500)):
 
 def close_button(root, script, board_size):
     pos = (board_size[0] / 2 - 30, board_size[1] / 2 - 30)
-    return node("closeBtn", [rect(pos, CLOSE), image("btnClose"), button(call(root, script, "clozePanel", 0))])
+    return node("closeBtn", [rect(pos, CLOSE), image("btnClose"), button(call(root, script, "clozePanel", 0)), {"type": "CancelKeyButton"}])
 
 
 def lock_look(pos):

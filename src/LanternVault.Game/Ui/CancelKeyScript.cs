@@ -1,0 +1,24 @@
+using LanternVault.Engine;
+using LanternVault.Game.Interaction;
+
+namespace LanternVault.Game.Ui;
+
+/// <summary>
+/// The cancel key (Esc on the desktop): it presses the close or decline button of the uppermost panel
+/// the player can click, and in play, with no panel open and the hero under control, it opens the
+/// in-game menu (the inventory with its settings and menu buttons). One per game: it lives with the
+/// persistent managers, so a single key press is never handled twice.
+/// </summary>
+public sealed class CancelKeyScript : Component
+{
+    protected override void Update()
+    {
+        if (!Input.GetButtonDown("cancel")) return;
+        if (CancelKeyButton.pressTopmost(World)) return;
+        if (!InGameUiManager.HasLiveInstance || !LocationManager.HasLiveInstance) return;
+        var ui = InGameUiManager.Instance!;
+        var location = LocationManager.Instance!;
+        if (ui.isInGameControl && !ui.isInCanvasPanel && location.isControlModeHero() && location.IsHeroAlive)
+            ui.showCellPanelPressed();
+    }
+}
