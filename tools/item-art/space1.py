@@ -19,18 +19,18 @@ def lom(it):
     bent chisel end down to the left."""
     it.at(-45.0, 1.08, 2, 2)
     steel = metal((0.30, 0.30, 0.32), seed=3, rust=0.35, spec=1.3, shin=26, wear=0.8, blotch=0.3)
-    it.add(union(seg(-40, 0, 28, 0, 5.4), taper(-40, 0, 5.4, -54, -6.0, 2.4)), steel, profile="round", width=5.4,
+    it.add(union(seg(-40, 0, 28, 0, 6.2), taper(-40, 0, 6.2, -54, -6.0, 2.8)), steel, profile="round", width=6.2,
            shadow=0.0)
     # The chisel end is ground flat and bright.
     it.add(taper(-47, -2.8, 2.2, -54.5, -6.2, 1.4), metal((0.50, 0.50, 0.52), seed=5, wear=0.8), profile="bevel",
            width=1.2, shadow=0.0, outline=False)
     # The gooseneck turns right back on itself and ends in a flat claw split by a V.
-    it.add(union(bezier_rod((27, 0), (44, -2), (45, 13), 5.0, 4.8, 10), bezier_rod((45, 13), (46, 25), (34, 25.5), 4.8, 4.4, 8)),
-           steel, profile="round", width=4.8, shadow=0.3)
-    claw = [(37, 20.8), (22, 20.0), (27.5, 25.6), (22, 31.0), (37, 30.2)]
+    it.add(union(bezier_rod((27, 0), (45, -2), (46, 14), 6.2, 5.6, 10), bezier_rod((46, 14), (47, 27), (34, 27.5), 5.6, 5.0, 8)),
+           steel, profile="round", width=5.6, shadow=0.3)
+    claw = [(37, 22.0), (21, 21.0), (27.0, 27.6), (21, 34.0), (37, 33.0)]
     it.add(rpoly(claw, 0.8), steel, profile="bevel", width=2.6, height=1.1, shadow=0.3)
     # A ridge of light along one face of the hexagonal bar.
-    it.add(seg(-38, -2.6, 26, -2.6, 0.8), flat((0.75, 0.74, 0.72), spec=0.0), profile="flat", shadow=0.0, outline=False,
+    it.add(seg(-38, -3.0, 26, -3.0, 0.9), flat((0.75, 0.74, 0.72), spec=0.0), profile="flat", shadow=0.0, outline=False,
            alpha=0.4, soft=1.5)
 
 
@@ -275,6 +275,12 @@ def girya(it):
     it.add(handle, cast, profile="round", width=7.0, shadow=0.0, bump=rough)
     body = inter(circle(0, 14, 41), lambda x, y: y - 50)
     it.add(body, cast, profile="round", width=34.0, height=1.0, shadow=0.5, bump=rough)
+    # Its weight cast on its belly, as on every one.
+    sixteen = union(seg(-10, 8, -10, 30, 2.2), seg(-10, 8, -14.5, 12.5, 2.2), ring(5, 23.5, 6.3, 2.2),
+                    bezier_rod((-1.3, 23.5), (-1.5, 9.0), (10.0, 8.5), 2.2, 2.2, 6))
+    # Rubbed by hands: the raised figures are the brightest iron on it.
+    it.add(sixteen, metal((0.46, 0.45, 0.44), seed=14, rust=0.1, wear=0.8, spec=1.0), profile="round", width=2.2,
+           shadow=0.6, outline=False)
 
 
 def chain(it, mat, pts, link=3.6, thick=1.0):
