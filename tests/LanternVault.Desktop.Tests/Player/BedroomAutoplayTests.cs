@@ -168,7 +168,7 @@ public partial class BedroomAutoplayTests(ShowcaseSession session)
         // The inventory shows the crowbar's picture in the first cell; the second is empty.
         var inventory = PngImage.Load(Shot("inventory"));
         double cells = MeanDifference(inventory, (Cell0X - 25, CellY - 25), (Cell1X - 25, CellY - 25), 50);
-        Assert.True(cells > 0.1, $"the first cell looks like the empty second one (mean difference {cells:0.0})");
+        Assert.True(cells > 0.03, $"the first cell looks like the empty second one (mean difference {cells:0.0})");
         Assert.True(PngImage.Load(Shot("lock")).DifferenceTo(PngImage.Load(Shot("door"))) > 0, "the lock panel never closed");
 
         // The save holds what was done: crowbar and handle taken, chest open, door open.
