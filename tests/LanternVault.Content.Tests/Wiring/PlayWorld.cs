@@ -212,9 +212,9 @@ public sealed class PlayWorld : IDisposable
     /// <summary>How far the object is turned from a world orientation (Euler degrees).</summary>
     public float DegreesFrom(string path, Vector3 euler) => MathEx.Angle(Get(path).Transform.Rotation, MathEx.Euler(euler));
 
-    /// <summary>Errors logged so far, except the menu's known ones and hint actions the hint data does not list yet.</summary>
+    /// <summary>Errors logged so far, except the menu's known ones.</summary>
     public List<LogEntry> UnexpectedErrors()
-        => Menu.UnexpectedErrors().Where(e => !(e.Category == "Hints" && e.Message.Contains("is not in the hint data of space 1", StringComparison.Ordinal))).ToList();
+        => Menu.UnexpectedErrors();
 
     public void Dispose() => Menu.Dispose();
 }
