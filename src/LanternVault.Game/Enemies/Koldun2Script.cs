@@ -42,10 +42,10 @@ public sealed class Koldun2Script : Component
     protected override void Start()
     {
         int state = koldunState;
-        if (state == 1)
+        if (state == 2 || state == 3)
         {
-            EnemyAnimation.set(anim, 8, this, nameof(anim));
-            setPresent(false);
+            EnemyAnimation.set(anim, 1, this, nameof(anim));
+            setPresent(true);
         }
         else if (state == 4)
         {
@@ -54,8 +54,9 @@ public sealed class Koldun2Script : Component
         }
         else
         {
-            EnemyAnimation.set(anim, 1, this, nameof(anim));
-            setPresent(true);
+            // 1, or no state store at all (0): he has not come yet, and no wall bars the vestibule.
+            EnemyAnimation.set(anim, 8, this, nameof(anim));
+            setPresent(false);
         }
     }
 
