@@ -78,8 +78,10 @@ public class BedroomPlaythroughTests
                 Assert.True(me.Bot.WaitUntil(() => p.State(DoorRoom1) == 2, 3f, "the bedroom door open"), me.Why);
                 Assert.Equal(0, p.Amount(Richag));
 
-                // Through the doorway into the corridor, then a moment for the position to be saved.
+                // Through the doorway into the corridor once the zombies there have walked off, then a
+                // moment for the position to be saved.
                 Assert.True(me.Bot.WalkTo(V(1.5f, 0f, -0.8f), 0.15f, 15f), me.Why);
+                Assert.True(p.WaitUntilZombiesAway(V(1.5f, 0f, 1.2f), 4.5f), "the corridor never cleared");
                 Assert.True(me.Bot.WalkTo(V(1.5f, 0f, 1.2f), 0.15f, 15f), me.Why);
                 me.Bot.Wait(1f);
                 stood = p.Hero.Body.Transform.Position;

@@ -157,6 +157,7 @@ public class BeyondTheOpeningTests
     public void Door_3Z_strikes_at_a_press_without_the_pendant()
     {
         using var p = new PlayWorld();
+        p.TakeZombiesOut(); // the horned thing is to be the one that strikes
         p.WalkTo(new(-15f, 0f, 41.2f));
         p.Inventory.addItemToInventory(SoulStone, 0f);
         p.Hold(SoulStone);

@@ -95,6 +95,41 @@ public sealed class PlayWorld : IDisposable
             body.GetComponent<HeroGoAnimatorScript>()!, camera, camera.GetComponent<MainCameraHeroScript>()!);
     }
 
+    /// <summary>
+    /// Waits, as a player hiding in a doorway would, until no walking zombie is near <paramref name="place"/>:
+    /// each is farther than twice <paramref name="distance"/>, or farther than it and walking away.
+    /// </summary>
+    public bool WaitUntilZombiesAway(Vector3 place, float distance = 4f, float timeoutSeconds = 60f)
+    {
+        var zombies = World.FindObjectsOfType<Game.Enemies.ZombieWalkScrit>().Select(z => z.Transform).ToList();
+        static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
+        var last = zombies.Select(z => Flat(z.Position, place)).ToArray();
+        double until = Host.Clock.RealSeconds + timeoutSeconds;
+        while (Host.Clock.RealSeconds < until)
+        {
+            Step(6);
+            bool clear = true;
+            for (int i = 0; i < zombies.Count; i++)
+            {
+                float now = Flat(zombies[i].Position, place);
+                if (now < 2f * distance && !(now > distance && now > last[i] + 0.01f)) clear = false;
+                last[i] = now;
+            }
+            if (clear) return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Takes the walking zombies out of the house, for tests about volumes and other figures, where a
+    /// zombie's round would otherwise decide who meets the teleported hero first.
+    /// </summary>
+    public void TakeZombiesOut()
+    {
+        foreach (var z in World.FindObjectsOfType<Game.Enemies.ZombieWalkScrit>().ToList()) z.GameObject.SetActive(false);
+        Step();
+    }
+
     /// <summary>Sets the hero's feet down at a place and lets the volumes there notice.</summary>
     public void WalkTo(Vector3 feet)
     {

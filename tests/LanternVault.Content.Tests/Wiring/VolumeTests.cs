@@ -35,6 +35,7 @@ public class VolumeTests
     public void The_creaky_boards_outside_the_bedroom_call_the_zombies_and_teach_the_hero_once_per_step()
     {
         using var p = new PlayWorld();
+        p.TakeZombiesOut(); // the calls are counted here; the walk they start is the figures' tests' matter
         p.WalkTo(V(1.5f, 0f, -1.0f));
         int calls = 0;
         EventManager.StartListening(MyEventsNames.HERO_CALLED_ENEMY_WALK, (_, _) => calls++);
