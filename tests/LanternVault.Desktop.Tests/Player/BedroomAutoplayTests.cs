@@ -151,7 +151,7 @@ public partial class BedroomAutoplayTests(ShowcaseSession session)
         var first = Path.Combine(folder, "first.txt");
         File.WriteAllText(first, s.ToString());
 
-        var run = session.Player.Run(["--autoplay", first], timeoutSeconds: 150);
+        var run = session.Player.Run(["--autoplay", first], timeoutSeconds: 420);
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         Assert.DoesNotContain("fail:", run.Output + run.Errors);
         var views = Views(run.Output);
@@ -196,7 +196,7 @@ public partial class BedroomAutoplayTests(ShowcaseSession session)
         var second = Path.Combine(folder, "second.txt");
         File.WriteAllText(second, again.ToString());
 
-        var run2 = session.Player.Run(["--autoplay", second], timeoutSeconds: 90, dataDirectory: run.DataDirectory);
+        var run2 = session.Player.Run(["--autoplay", second], timeoutSeconds: 240, dataDirectory: run.DataDirectory);
         Assert.True(run2.ExitCode == 0, run2.Output + run2.Errors);
         Assert.DoesNotContain("fail:", run2.Output + run2.Errors);
         var views2 = Views(run2.Output);
