@@ -423,7 +423,7 @@ def render(item):
                     ny += by
                 nl = math.sqrt(nx * nx + ny * ny + nz * nz)
                 nx, ny, nz = nx / nl, ny / nl, nz / nl
-                cr, cg, cb, spec, shin, metal = mat(lx, ly, s, nx, ny, nz)
+                cr, cg, cb, specular, shin, metal = mat(lx, ly, s, nx, ny, nz)
                 ndl = nx * Lx + ny * Ly + nz * Lz
                 if ndl < 0.0:
                     ndl = 0.0
@@ -439,8 +439,8 @@ def render(item):
                     kb += RIM_COLOUR[2] * rim
                 pr, pg, pb = cr * kr, cg * kg, cb * kb
                 ndh = nx * Hx + ny * Hy + nz * Hz
-                if ndh > 0.0 and spec > 0.0:
-                    sp = spec * ndh ** shin
+                if ndh > 0.0 and specular > 0.0:
+                    sp = specular * ndh ** shin
                     sr = 1.0 + (min(1.0, cr * 1.7) - 1.0) * metal
                     sg = 1.0 + (min(1.0, cg * 1.7) - 1.0) * metal
                     sb = 1.0 + (min(1.0, cb * 1.7) - 1.0) * metal

@@ -25,7 +25,7 @@ LEATHER = (0.40, 0.22, 0.11)
 CORD = (0.55, 0.44, 0.30)
 
 
-def metal(base, seed=0, rust=0.0, pit=0.14, spec=0.9, shin=28.0, blotch=0.28, wear=0.35, streak=None,
+def metal(base, seed=0, rust=0.0, pit=0.14, specular=0.9, shin=28.0, blotch=0.28, wear=0.35, streak=None,
           grime=0.25, verdigris=0.0):
     """Cast or forged metal: broad blotches, fine pits, rust (0..1) in patches, edges rubbed bright.
     streak (degrees) brushes the grain along a direction."""
@@ -43,7 +43,7 @@ def metal(base, seed=0, rust=0.0, pit=0.14, spec=0.9, shin=28.0, blotch=0.28, we
         g = vnoise(x * 0.7, y * 0.7, seed + 5)
         k -= pit * smoothstep(0.62, 0.9, g)
         r, gg, bb = base[0] * k, base[1] * k, base[2] * k
-        sp = spec
+        sp = specular
         if s < 2.2:
             # Handled edges are rubbed bright.
             t = (1.0 - s / 2.2) * wear
@@ -68,7 +68,7 @@ def metal(base, seed=0, rust=0.0, pit=0.14, spec=0.9, shin=28.0, blotch=0.28, we
     return m
 
 
-def painted(colour, under, seed=0, chips=0.35, spec=0.35, shin=14.0):
+def painted(colour, under, seed=0, chips=0.35, specular=0.35, shin=14.0):
     """Old paint over another material, chipped away at the edges and in flakes."""
 
     def m(x, y, s, nx, ny, nz):
@@ -76,7 +76,7 @@ def painted(colour, under, seed=0, chips=0.35, spec=0.35, shin=14.0):
         edge = 1.0 - smoothstep(0.5, 3.5, s)
         t = smoothstep(0.72 - chips * 0.3, 0.78 - chips * 0.3, n + edge * 0.35 * chips * 2.0)
         k = 0.85 + 0.3 * fbm(x * 0.05, y * 0.05, 2, seed + 23)
-        p = (colour[0] * k, colour[1] * k, colour[2] * k, spec, shin, 0.0)
+        p = (colour[0] * k, colour[1] * k, colour[2] * k, specular, shin, 0.0)
         if t <= 0.0:
             return p
         u = under(x, y, s, nx, ny, nz)
@@ -84,7 +84,7 @@ def painted(colour, under, seed=0, chips=0.35, spec=0.35, shin=14.0):
     return m
 
 
-def wood(dark=WOOD_DARK, light=WOOD_MID, seed=0, angle=0.0, rings=0.22, spec=0.18, shin=10.0, polish=0.0):
+def wood(dark=WOOD_DARK, light=WOOD_MID, seed=0, angle=0.0, rings=0.22, specular=0.18, shin=10.0, polish=0.0):
     """Wood whose grain runs along angle (degrees): long streaks with a wavering ring pattern."""
     a = math.radians(angle)
     c, s_ = math.cos(a), math.sin(a)
@@ -98,39 +98,39 @@ def wood(dark=WOOD_DARK, light=WOOD_MID, seed=0, angle=0.0, rings=0.22, spec=0.1
         t = clamp(0.15 + 0.45 * ring * ring + 0.4 * streak)
         col = mix3(dark, light, t)
         k = 1.0 - 0.25 * smoothstep(0.7, 0.95, vnoise(u * 0.1, v * 0.5, seed + 9))
-        return (col[0] * k, col[1] * k, col[2] * k, spec + polish, shin + polish * 30.0, 0.0)
+        return (col[0] * k, col[1] * k, col[2] * k, specular + polish, shin + polish * 30.0, 0.0)
     return m
 
 
-def glass(tint, spec=1.4, shin=60.0):
+def glass(tint, specular=1.4, shin=60.0):
     def m(x, y, s, nx, ny, nz):
-        return (tint[0], tint[1], tint[2], spec, shin, 0.0)
+        return (tint[0], tint[1], tint[2], specular, shin, 0.0)
     return m
 
 
-def gem(colour, seed=0, depth=1.0, spec=1.6, shin=80.0):
+def gem(colour, seed=0, depth=1.0, specular=1.6, shin=80.0):
     """A cut stone: darker at the rim, the light gathered and bright inside, away from the light."""
 
     def m(x, y, s, nx, ny, nz):
         t = smoothstep(0.0, 10.0 * depth, s)
         n = vnoise(x * 0.25, y * 0.25, seed)
         k = 0.45 + 0.75 * t + 0.2 * (n - 0.5)
-        return (colour[0] * k, colour[1] * k, colour[2] * k, spec, shin, 0.0)
+        return (colour[0] * k, colour[1] * k, colour[2] * k, specular, shin, 0.0)
     return m
 
 
-def leather(colour=LEATHER, seed=0, spec=0.25, shin=9.0, scuff=0.35):
+def leather(colour=LEATHER, seed=0, specular=0.25, shin=9.0, scuff=0.35):
     def m(x, y, s, nx, ny, nz):
         g = vnoise(x * 0.9, y * 0.9, seed) * 0.12 + fbm(x * 0.05, y * 0.05, 3, seed + 2) * 0.4
         k = 0.78 + g
         sc = smoothstep(0.6, 0.85, fbm(x * 0.12, y * 0.12, 3, seed + 4)) * scuff
         r, g_, b = colour[0] * k, colour[1] * k, colour[2] * k
         r, g_, b = r + (0.62 - r) * sc * 0.4, g_ + (0.48 - g_) * sc * 0.4, b + (0.34 - b) * sc * 0.4
-        return (r, g_, b, spec * (1.0 - sc), shin, 0.0)
+        return (r, g_, b, specular * (1.0 - sc), shin, 0.0)
     return m
 
 
-def bone(colour=BONE, seed=0, cracks=0.5, spec=0.35, shin=12.0):
+def bone(colour=BONE, seed=0, cracks=0.5, specular=0.35, shin=12.0):
     def m(x, y, s, nx, ny, nz):
         n = fbm(x * 0.07, y * 0.07, 3, seed)
         col = mix3(colour, BONE_DARK, smoothstep(0.45, 0.8, n) * 0.55)
@@ -139,25 +139,25 @@ def bone(colour=BONE, seed=0, cracks=0.5, spec=0.35, shin=12.0):
         cr = (1.0 - smoothstep(0.0, 0.025, c)) * cracks
         edge = 1.0 - smoothstep(0.0, 4.0, s)
         col = mix3(col, BONE_DARK, max(cr, edge * 0.3))
-        return (col[0], col[1], col[2], spec, shin, 0.0)
+        return (col[0], col[1], col[2], specular, shin, 0.0)
     return m
 
 
-def flat(colour, spec=0.3, shin=12.0, metal_=0.0, noise=0.08, seed=0):
+def flat(colour, specular=0.3, shin=12.0, metal_=0.0, noise=0.08, seed=0):
     def m(x, y, s, nx, ny, nz):
         k = 1.0 + (vnoise(x * 0.3, y * 0.3, seed) - 0.5) * noise * 2.0
-        return (colour[0] * k, colour[1] * k, colour[2] * k, spec, shin, metal_)
+        return (colour[0] * k, colour[1] * k, colour[2] * k, specular, shin, metal_)
     return m
 
 
-def stone(colour, seed=0, spec=0.4, shin=20.0, veins=0.3):
+def stone(colour, seed=0, specular=0.4, shin=20.0, veins=0.3):
     def m(x, y, s, nx, ny, nz):
         n = fbm(x * 0.08, y * 0.08, 4, seed)
         k = 0.75 + 0.5 * n
         v = 1.0 - smoothstep(0.0, 0.03, abs(fbm(x * 0.05, y * 0.05 + 3.0, 3, seed + 5) - 0.5))
         col = (colour[0] * k, colour[1] * k, colour[2] * k)
         col = mix3(col, (0.9, 0.9, 0.95), v * veins)
-        return (col[0], col[1], col[2], spec, shin, 0.0)
+        return (col[0], col[1], col[2], specular, shin, 0.0)
     return m
 
 

@@ -112,7 +112,7 @@ def rune_lines(cx, cy, kind, size=1.0):
 def cut_stone(it, sd, colour, facets=8, width=7.0, seed=0, glow=None, cabochon=False):
     """A stone: a dark underlay, then the faceted (or smooth) top, lit inside."""
     dark = (colour[0] * 0.35, colour[1] * 0.35, colour[2] * 0.35)
-    it.add(sd, flat(dark, spec=0.0), profile="flat", shadow=0.0, outline=False)
+    it.add(sd, flat(dark, specular=0.0), profile="flat", shadow=0.0, outline=False)
     emit = None
     if glow is not None:
         g = glow
@@ -128,7 +128,7 @@ def sparkle(it, x, y, r=4.0, strength=0.9):
     """A four-pointed glint where the light catches an edge."""
     arms = union(poly([(x - r, y), (x, y - 0.6), (x + r, y), (x, y + 0.6)]),
                  poly([(x, y - r), (x + 0.6, y), (x, y + r), (x - 0.6, y)]))
-    it.add(arms, flat((1.0, 0.97, 0.9), spec=0.0, noise=0.0), profile="flat", shadow=0.0, outline=False,
+    it.add(arms, flat((1.0, 0.97, 0.9), specular=0.0, noise=0.0), profile="flat", shadow=0.0, outline=False,
            alpha=strength, emit=lambda a, b, s: (0.5, 0.47, 0.4))
 
 
@@ -145,7 +145,7 @@ def crystal(it, cx, base_y, w, h, tip, colour, seed=0, lean=0.0, glow=None, alph
     yb = base_y
     dark = (colour[0] * 0.3, colour[1] * 0.3, colour[2] * 0.3)
     outline = [(xl, yb - 2), (xl, ysl), apex, (xr, ysr), (xr, yb - 2), (xb, yb), (xa, yb)]
-    it.add(poly(outline), flat(dark, spec=0.0), profile="flat", shadow=0.5)
+    it.add(poly(outline), flat(dark, specular=0.0), profile="flat", shadow=0.5)
     faces = [
         ([(xl, ysl), (xa, ys), (xa, yb), (xl, yb - 2)], (-0.62, -0.05, 0.78), 0.9),
         ([(xa, ys), (xb, ys), (xb, yb), (xa, yb)], (0.0, 0.0, 1.0), 1.0),
@@ -219,7 +219,7 @@ def faceted(it, outline, table, colour, tilt=0.75, alpha=1.0, emit=None, seed=0,
     cx = sum(p[0] for p in table) / n
     cy = sum(p[1] for p in table) / n
     dark = (colour[0] * 0.25, colour[1] * 0.25, colour[2] * 0.25)
-    it.add(poly(outline), flat(dark, spec=0.0), profile="flat", shadow=shadow)
+    it.add(poly(outline), flat(dark, specular=0.0), profile="flat", shadow=shadow)
 
     def face_mat(bright):
         def m(x, y, s, nx, ny, nz):

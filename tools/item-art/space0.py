@@ -56,7 +56,7 @@ def key3(it):
 @item(S, 4, "key4")
 def key4(it):
     """Silver: a square bow round a diamond, a long bit of small teeth."""
-    key(it, metal(SILVER, seed=204, spec=1.3, shin=40, grime=0.35), bow_square(),
+    key(it, metal(SILVER, seed=204, specular=1.3, shin=40, grime=0.35), bow_square(),
         bit_shape(18, 39, 12, [(22, 1.2, 4), (26.5, 1.2, 7), (31, 1.2, 4), (35.5, 1.2, 6)]), k=1.3, collars=(-14.0, -9.5),
         collar_r=5.0)
 
@@ -64,7 +64,7 @@ def key4(it):
 @item(S, 5, "key5")
 def key5(it):
     """Blackened iron: a thorned ring."""
-    key(it, metal(BLACKENED, seed=205, spec=1.5, shin=24, wear=0.7, grime=0.0, blotch=0.35), bow_spiked(),
+    key(it, metal(BLACKENED, seed=205, specular=1.5, shin=24, wear=0.7, grime=0.0, blotch=0.35), bow_spiked(),
         bit_shape(24, 39, 17, [(28, 1.3, 10), (34, 1.3, 6)]), k=1.25, collars=(-12.0,), collar_r=5.0)
 
 
@@ -79,7 +79,7 @@ def key6(it):
 @item(S, 7, "key7")
 def key7(it):
     """Gold: a crown for a bow with a red stone in it."""
-    gold = metal(GOLD, seed=207, spec=1.3, shin=34, grime=0.3, blotch=0.25)
+    gold = metal(GOLD, seed=207, specular=1.3, shin=34, grime=0.3, blotch=0.25)
     key(it, gold, bow_crown(), bit_shape(23, 39, 15, [(27, 1.4, 5), (31.5, 1.4, 10), (36, 1.2, 5)]), k=1.25,
         collars=(-15.0,), bow_profile="bevel", bow_width=3.0)
     cut_stone(it, circle(-31.5, 0, 4.6), (0.85, 0.08, 0.08), facets=6, width=3.0, seed=7)
@@ -111,7 +111,7 @@ HEARTS = {
 def heart_amulet(it, n):
     frame_c, stone_c, cut, extra = HEARTS[n]
     it.at(0.0, 1.0, 0, 4)
-    m = metal(frame_c, seed=300 + n, spec=1.2, shin=32, grime=0.3, wear=0.5)
+    m = metal(frame_c, seed=300 + n, specular=1.2, shin=32, grime=0.3, wear=0.5)
     size = 84.0
     cy = 4.0
     if extra == "thorns":
@@ -132,7 +132,7 @@ def heart_amulet(it, n):
             for k, (a, b) in enumerate(((-9, -12), (-3, -4), (3, 4), (8, 13))):
                 legs.append(bezier_rod((sgn * 2.0, 2.0 + k * 1.5), (sgn * 9.0, a), (sgn * 14.0, b), 1.0, 0.5, 4))
         body = union(ellipse(0, 0, 4.5, 5.0), circle(0, 7.5, 3.5), *legs)
-        it.add(body, flat((0.16, 0.07, 0.02), spec=0.0, noise=0.2), profile="flat", shadow=0.0, outline=False, alpha=0.7,
+        it.add(body, flat((0.16, 0.07, 0.02), specular=0.0, noise=0.2), profile="flat", shadow=0.0, outline=False, alpha=0.7,
                soft=1.3)
         it.add(inner, gem((1.0, 0.62, 0.12), 335), profile="round", width=10.0, shadow=0.0, outline=False, alpha=0.3)
     if extra == "cage":
@@ -158,7 +158,7 @@ def heart_amulet(it, n):
     if extra == "cracked":
         crack = union(seg(-8, -12, -2, -2, 1.0), seg(-2, -2, -6, 8, 0.9), seg(-6, 8, 1, 20, 0.8), seg(-2, -2, 8, -6, 0.8),
                       seg(-6, 8, -14, 10, 0.6))
-        it.add(crack, flat((1.0, 0.25, 0.08), spec=0.0), profile="flat", shadow=0.0, outline=False,
+        it.add(crack, flat((1.0, 0.25, 0.08), specular=0.0), profile="flat", shadow=0.0, outline=False,
                emit=lambda x, y, s: (0.45, 0.08, 0.0))
         it.halo(-3, 4, 30, (1.0, 0.2, 0.05), 0.25)
     if extra == "crown":
@@ -231,7 +231,7 @@ def korobka(it):
     seam = flat((0.05, 0.03, 0.02))
     it.add(seg(-40, 2, 22, 2, 0.7), seam, profile="flat", shadow=0.0, outline=False)
     it.add(seg(22, 2, 38, -16, 0.7), seam, profile="flat", shadow=0.0, outline=False)
-    edge = flat((0.62, 0.42, 0.22), spec=0.2)
+    edge = flat((0.62, 0.42, 0.22), specular=0.2)
     it.add(seg(-39.5, -8, 21.5, -8, 0.6), edge, profile="flat", shadow=0.0, outline=False, alpha=0.7)
     it.add(seg(22, -8, 37.5, -25.5, 0.6), edge, profile="flat", shadow=0.0, outline=False, alpha=0.5)
     brass = metal(BRASS, seed=503, wear=0.4, grime=0.35)
@@ -251,7 +251,7 @@ def kirka(it):
            wood((0.22, 0.12, 0.06), (0.55, 0.36, 0.18), seed=510, angle=90.0, rings=0.6, polish=0.2),
            profile="round", width=5.0, shadow=0.0)
     it.add(union(seg(0, 36, 0, 46, 5.6)), leather(seed=511), profile="round", width=5.0, shadow=0.3)
-    iron = metal((0.30, 0.30, 0.31), seed=512, rust=0.4, spec=1.1, wear=0.8)
+    iron = metal((0.30, 0.30, 0.31), seed=512, rust=0.4, specular=1.1, wear=0.8)
     head = union(bezier_rod((-50, -10), (-26, -34), (0, -34), 1.2, 7.0, 10), bezier_rod((50, -10), (26, -34), (0, -34), 2.5, 7.0, 10))
     it.add(head, iron, profile="round", width=6.0, shadow=0.45)
     it.add(box(0, -31, 8.5, 9.5, 2.0), iron, profile="bevel", width=3.0, shadow=0.45)
@@ -339,7 +339,7 @@ for _n in (23, 24, 25):
 
 
 def coin(it, cx, cy, r, colour, motif, seed):
-    m = metal(colour, seed=seed, spec=1.2, shin=30, grime=0.35, wear=0.6, verdigris=0.25 if colour == COPPER else 0.0)
+    m = metal(colour, seed=seed, specular=1.2, shin=30, grime=0.35, wear=0.6, verdigris=0.25 if colour == COPPER else 0.0)
     it.add(circle(cx, cy, r), m, profile="bevel", width=3.5, height=1.2, shadow=0.55)
     it.add(ring(cx, cy, r - 5.0, 0.8), m, profile="round", width=0.8, height=-1.2, shadow=0.0, outline=False)
     it.add(motif, m, profile="round", width=2.5, height=1.0, shadow=0.4, outline=False)
@@ -358,8 +358,8 @@ def monets(it):
 def magnit(it):
     """A horseshoe magnet: red paint, bright steel poles."""
     it.at(-30.0, 1.0, 2, 0)
-    steel = metal((0.62, 0.63, 0.66), seed=801, spec=1.3, shin=40)
-    red = painted((0.66, 0.10, 0.07), metal((0.30, 0.29, 0.29), seed=802, rust=0.6), seed=803, chips=0.25, spec=0.6, shin=24)
+    steel = metal((0.62, 0.63, 0.66), seed=801, specular=1.3, shin=40)
+    red = painted((0.66, 0.10, 0.07), metal((0.30, 0.29, 0.29), seed=802, rust=0.6), seed=803, chips=0.25, specular=0.6, shin=24)
     body = union(arc(0, -10, 25, 10.5, 180, 360), seg(-25, -10, -25, 22, 10.5), seg(25, -10, 25, 22, 10.5))
     it.add(inter(body, lambda x, y: y - 22), red, profile="round", width=10.0, shadow=0.0)
     for sgn in (-1.0, 1.0):
@@ -373,16 +373,16 @@ def batareika(it):
     """An old dry cell: a card jacket with its label, a brass terminal on top."""
     it.at(18.0, 1.0, 0, 3)
     cyl = lambda x, y: abs(x) - 19.0
-    jacket = wood((0.30, 0.22, 0.14), (0.40, 0.30, 0.18), seed=900, angle=90.0, rings=0.05, spec=0.2)
+    jacket = wood((0.30, 0.22, 0.14), (0.40, 0.30, 0.18), seed=900, angle=90.0, rings=0.05, specular=0.2)
     it.add(box(0, 6, 19, 38, 2.0), jacket, profile="round", width=19.0, shadow=0.0, nsd=cyl)
     label = lambda x, y, s, nx, ny, nz: (lambda k: (0.10 * k, 0.26 * k, 0.22 * k, 0.35, 14.0, 0.0))(
         0.85 + 0.3 * fbm(x * 0.1, y * 0.1, 3, 901))
     it.add(box(0, 8, 19, 22, 0.0), label, profile="round", width=19.0, shadow=0.0, nsd=cyl, outline=False)
-    band = flat((0.80, 0.70, 0.45), spec=0.2, noise=0.15, seed=902)
+    band = flat((0.80, 0.70, 0.45), specular=0.2, noise=0.15, seed=902)
     it.add(box(0, -11, 19, 2.2, 0.0), band, profile="round", width=19.0, shadow=0.0, nsd=cyl, outline=False)
     it.add(box(0, 27, 19, 2.2, 0.0), band, profile="round", width=19.0, shadow=0.0, nsd=cyl, outline=False)
     bolt = poly([(3, -4), (-7, 10), (-1, 10), (-4, 21), (7, 5), (1, 5)])
-    it.add(bolt, flat((0.95, 0.78, 0.20), spec=0.3, noise=0.1), profile="flat", shadow=0.0, outline=False)
+    it.add(bolt, flat((0.95, 0.78, 0.20), specular=0.3, noise=0.1), profile="flat", shadow=0.0, outline=False)
     zinc = metal((0.55, 0.56, 0.58), seed=903, rust=0.3, grime=0.4)
     it.add(ellipse(0, -32, 19, 4.5), zinc, profile="round", width=3.0, shadow=0.3)
     brass = metal(BRASS, seed=904, wear=0.5)
@@ -401,10 +401,10 @@ def meshokRicar(it):
     it.add(rpoly(frill, 2.0), leather((0.30, 0.17, 0.08), seed=951), profile="soft", width=4.0, shadow=0.0)
     body = smooth_bag()
     it.add(body, lea, profile="soft", width=12.0, height=0.9, shadow=0.4)
-    fold = flat((0.12, 0.06, 0.03), spec=0.0)
+    fold = flat((0.12, 0.06, 0.03), specular=0.0)
     for (x0, x1) in ((-9, -20), (-3, -6), (4, 8), (10, 22)):
         it.add(seg(x0, -16, x1, 4, 0.8), fold, profile="flat", shadow=0.0, outline=False, alpha=0.55, soft=2.0)
-    cord = metal(CORD, seed=952, spec=0.3, shin=8, wear=0.0, grime=0.2)
+    cord = metal(CORD, seed=952, specular=0.3, shin=8, wear=0.0, grime=0.2)
     it.add(box(0, -22, 17, 3.2, 3.0), cord, profile="round", width=3.2, shadow=0.45)
     for k in range(-15, 16, 4):
         it.add(seg(k - 1.2, -25, k + 1.2, -19, 0.5), flat((0.25, 0.18, 0.10)), profile="flat", shadow=0.0, outline=False)
@@ -422,15 +422,15 @@ def smooth_bag():
 
 
 def passage_key(it, bow_sd, rune, glow, seed, plate):
-    steel = metal((0.30, 0.31, 0.34), seed=seed, spec=1.2, shin=30, rust=0.15, wear=0.6)
+    steel = metal((0.30, 0.31, 0.34), seed=seed, specular=1.2, shin=30, rust=0.15, wear=0.6)
     key(it, steel, bow_sd, bit_shape(22, 40, 16, [(27, 1.4, 9), (33, 1.4, 5), (37.5, 1.0, 10)]), k=1.2,
         collars=(-13.0,), collar_r=5.0, bow_profile="bevel", bow_width=3.5)
     it.add(grow(rune, 1.6), flat((0.03, 0.03, 0.04)), profile="flat", shadow=0.0, outline=False, alpha=0.8, soft=1.5)
-    it.add(rune, flat(glow, spec=0.0, noise=0.1), profile="flat", shadow=0.0, outline=False,
+    it.add(rune, flat(glow, specular=0.0, noise=0.1), profile="flat", shadow=0.0, outline=False,
            emit=lambda x, y, s: (glow[0] * 0.6, glow[1] * 0.6, glow[2] * 0.6))
     # Notches cut into the shaft like the strokes of a runic line.
     for x in (-4.0, 4.0, 12.0):
-        it.add(seg(x, -3.5, x + 2.0, 3.5, 0.7), flat(glow, spec=0.0), profile="flat", shadow=0.0, outline=False,
+        it.add(seg(x, -3.5, x + 2.0, 3.5, 0.7), flat(glow, specular=0.0), profile="flat", shadow=0.0, outline=False,
                alpha=0.8, emit=lambda a, b, s: (glow[0] * 0.3, glow[1] * 0.3, glow[2] * 0.3))
     it.halo(plate[0], plate[1], 30, glow, 0.3)
 
@@ -463,7 +463,7 @@ def keyZone0Door3(it):
     rx, ry = it.frame.to_picture(-32 - 9.5, 0)
     it.at(0.0, 1.0)
     rx, ry = it.frame.to_local(rx, ry)
-    string = metal(CORD, seed=981, spec=0.2, shin=6, wear=0.0)
+    string = metal(CORD, seed=981, specular=0.2, shin=6, wear=0.0)
     it.add(bezier_rod((rx, ry), (rx - 14, ry + 4), (-24, 10), 1.2, 1.2, 10), string, profile="round", width=1.2,
            shadow=0.4)
     tag = turned(rpoly([(-44, 8), (-14, 8), (-14, 48), (-44, 48)], 3.0), 12.0, -29, 28)
@@ -472,5 +472,5 @@ def keyZone0Door3(it):
     it.add(tag, card, profile="soft", width=4.0, height=0.6, shadow=0.45)
     it.add(turned(ring(-29, 14, 3.2, 1.3), 12.0, -29, 28), metal(BRASS, seed=983), profile="round", width=1.3,
            shadow=0.3, outline=False)
-    it.add(turned(digit_three(-29, 32, 22, 2.6), 12.0, -29, 28), flat((0.20, 0.06, 0.04), spec=0.0, noise=0.15),
+    it.add(turned(digit_three(-29, 32, 22, 2.6), 12.0, -29, 28), flat((0.20, 0.06, 0.04), specular=0.0, noise=0.15),
            profile="flat", shadow=0.0, outline=False)

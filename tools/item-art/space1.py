@@ -18,7 +18,7 @@ def lom(it):
     """A wrecking bar of dark forged steel: the gooseneck with its flat split claw up to the right, the
     bent chisel end down to the left."""
     it.at(-45.0, 1.08, 2, 2)
-    steel = metal((0.30, 0.30, 0.32), seed=3, rust=0.35, spec=1.3, shin=26, wear=0.8, blotch=0.3)
+    steel = metal((0.30, 0.30, 0.32), seed=3, rust=0.35, specular=1.3, shin=26, wear=0.8, blotch=0.3)
     it.add(union(seg(-40, 0, 28, 0, 6.2), taper(-40, 0, 6.2, -54, -6.0, 2.8)), steel, profile="round", width=6.2,
            shadow=0.0)
     # The chisel end is ground flat and bright.
@@ -30,7 +30,7 @@ def lom(it):
     claw = [(37, 22.0), (21, 21.0), (27.0, 27.6), (21, 34.0), (37, 33.0)]
     it.add(rpoly(claw, 0.8), steel, profile="bevel", width=2.6, height=1.1, shadow=0.3)
     # A ridge of light along one face of the hexagonal bar.
-    it.add(seg(-38, -3.0, 26, -3.0, 0.9), flat((0.75, 0.74, 0.72), spec=0.0), profile="flat", shadow=0.0, outline=False,
+    it.add(seg(-38, -3.0, 26, -3.0, 0.9), flat((0.75, 0.74, 0.72), specular=0.0), profile="flat", shadow=0.0, outline=False,
            alpha=0.4, soft=1.5)
 
 
@@ -63,7 +63,7 @@ def kleshi(it):
     """Pliers: the jaws up to the right, the worn red grips spread down to the left."""
     it.at(-45.0, 1.1, 1, 1)
     steel = metal(STEEL, seed=31, rust=0.3)
-    grip = painted((0.46, 0.08, 0.06), metal((0.22, 0.21, 0.21), seed=34, rust=0.6), seed=32, chips=0.2, spec=0.45, shin=18)
+    grip = painted((0.46, 0.08, 0.06), metal((0.22, 0.21, 0.21), seed=34, rust=0.6), seed=32, chips=0.2, specular=0.45, shin=18)
     for sgn in (-1.0, 1.0):
         it.add(union(taper(2, 2.5 * sgn, 4.2, -26, 8 * sgn, 3.4)), steel, profile="round", width=4.0, shadow=0.3)
         it.add(union(taper(-22, 7.2 * sgn, 4.6, -38, 11.5 * sgn, 5.2), taper(-38, 11.5 * sgn, 5.2, -50, 12.5 * sgn, 4.2)),
@@ -100,11 +100,11 @@ def oskolok(it):
     """A shard of the broken mirror: silvered glass with its dark backing showing at the thick edge."""
     it.at(0.0, 1.0)
     pts = [(-24, 48), (-36, 20), (-28, -6), (-8, -50), (6, -34), (14, -40), (38, 8), (30, 22), (20, 46)]
-    it.add(moved(poly(pts), 2.5, 3.0), flat((0.10, 0.10, 0.11), spec=0.5), profile="bevel", width=1.0, shadow=0.0)
+    it.add(moved(poly(pts), 2.5, 3.0), flat((0.10, 0.10, 0.11), specular=0.5), profile="bevel", width=1.0, shadow=0.0)
     it.add(poly(pts), mirror_glass, profile="bevel", width=1.6, height=0.7, shadow=0.3)
     # A crack running in from one edge.
     crack = union(seg(38, 8, 16, 4, 0.45), seg(16, 4, 8, 14, 0.45), seg(16, 4, 6, -6, 0.35))
-    it.add(crack, flat((0.92, 0.95, 1.0), spec=0.0), profile="flat", shadow=0.0, outline=False, alpha=0.8)
+    it.add(crack, flat((0.92, 0.95, 1.0), specular=0.0), profile="flat", shadow=0.0, outline=False, alpha=0.8)
     sparkle(it, -8, -47, 6.0)
     sparkle(it, -30, 12, 3.5, 0.6)
 
@@ -138,10 +138,10 @@ def bottle(it, full):
             return (c[0], c[1], c[2], 0.9, 40.0, 0.0)
         it.add(water, water_mat, profile="round", width=10.0, height=0.5, shadow=0.0, outline=False,
                alpha=0.62, emit=lambda x, y, s: (0.10 * smoothstep(0, 12, s), 0.16 * smoothstep(0, 12, s), 0.20 * smoothstep(0, 12, s)))
-        it.add(ellipse(0, -2.0, 15.0, 1.4), flat((0.85, 0.95, 1.0), spec=0.0, noise=0.0), profile="flat", shadow=0.0,
+        it.add(ellipse(0, -2.0, 15.0, 1.4), flat((0.85, 0.95, 1.0), specular=0.0, noise=0.0), profile="flat", shadow=0.0,
                outline=False, alpha=0.7)
         # A cork and a paper label with a cross.
-        it.add(box(0, -44.5, 6.0, 6.0, 2.0), flat((0.55, 0.40, 0.24), spec=0.15, noise=0.35, seed=5),
+        it.add(box(0, -44.5, 6.0, 6.0, 2.0), flat((0.55, 0.40, 0.24), specular=0.15, noise=0.35, seed=5),
                profile="round", width=3.0, shadow=0.3, bump=noise_bump(1.3, 0.35, 6))
         label = rpoly([(-12, 16), (12, 14), (13, 34), (-11, 36)], 1.0)
         paper = lambda x, y, s, nx, ny, nz: (lambda n: (0.66 * n, 0.58 * n, 0.42 * n, 0.1, 8.0, 0.0))(
@@ -152,8 +152,8 @@ def bottle(it, full):
         it.halo(0, 18, 42, (0.55, 0.78, 0.95), 0.22)
     else:
         it.add(ellipse(0, -42.5, 5.0, 1.6), flat((0.03, 0.04, 0.04)), profile="flat", shadow=0.0, outline=False)
-        it.add(ellipse(0, 40, 14, 3.0), flat((0.18, 0.26, 0.22), spec=0.0), profile="flat", shadow=0.0, outline=False, alpha=0.5)
-    hl = flat((1.0, 1.0, 0.97), spec=0.0, noise=0.0)
+        it.add(ellipse(0, 40, 14, 3.0), flat((0.18, 0.26, 0.22), specular=0.0), profile="flat", shadow=0.0, outline=False, alpha=0.5)
+    hl = flat((1.0, 1.0, 0.97), specular=0.0, noise=0.0)
     it.add(seg(-11.5, 2, -12, 36, 2.0), hl, profile="flat", shadow=0.0, outline=False, alpha=0.55, soft=2.0)
     it.add(seg(-3.2, -36, -3.2, -14, 1.1), hl, profile="flat", shadow=0.0, outline=False, alpha=0.6, soft=1.5)
     it.add(seg(12.5, 10, 12.5, 30, 1.0), hl, profile="flat", shadow=0.0, outline=False, alpha=0.25, soft=1.5)
@@ -189,7 +189,7 @@ STONE_TABLE = [(0, -33), (-8.5, -20), (-8.5, 1), (0, 13), (8.5, 1), (8.5, -20)]
 def soul_stone(it, colour, glow=None, colour_at=None, emit=None, inner=None, seed=0):
     """A soul stone: a long cut crystal held in an iron claw on a short foot."""
     it.at(0.0, 1.0, 0, 2)
-    claw = metal((0.22, 0.21, 0.22), seed=seed + 1, rust=0.15, spec=1.1, shin=30, wear=0.5)
+    claw = metal((0.22, 0.21, 0.22), seed=seed + 1, rust=0.15, specular=1.1, shin=30, wear=0.5)
     if glow is not None:
         it.halo(0, -12, 50, glow, 0.45)
     it.add(union(ellipse(0, 46, 17, 5.5), taper(0, 30, 5.5, 0, 44, 3.5)), claw, profile="round", width=5.0, shadow=0.0)
@@ -224,7 +224,7 @@ def kamDushDevka(it):
         return (t * 0.55, t * 0.75, t * 1.0)
 
     def ghost(it):
-        wisp = flat((0.85, 0.93, 1.0), spec=0.0, noise=0.0)
+        wisp = flat((0.85, 0.93, 1.0), specular=0.0, noise=0.0)
         figure = union(circle(0, -22, 3.8), poly([(-2.5, -18), (2.5, -18), (7, 4), (3, 1.5), (0, 5), (-3, 1.5), (-7, 4)]))
         it.add(figure, wisp, profile="flat", shadow=0.0, outline=False, alpha=0.42, soft=3.0,
                emit=lambda x, y, s: (0.15, 0.2, 0.26))
@@ -253,10 +253,10 @@ def kamDushMag(it):
 @item(S, 12, "keySecretRoom")
 def keySecretRoom(it):
     """The black key of the secret room: a skull for a bow, its eyes lit red."""
-    black = metal(BLACKENED, seed=12, spec=1.4, shin=22, wear=0.6, blotch=0.35, grime=0.0)
+    black = metal(BLACKENED, seed=12, specular=1.4, shin=22, wear=0.6, blotch=0.35, grime=0.0)
     key(it, black, bow_skull(-35, 1.2), bit_shape(21, 40, 17, [(25, 1.4, 5), (29.5, 1.4, 11), (34.5, 1.4, 7)]),
         k=1.18, collars=(-14.0, -9.0, 8.0), collar_r=5.2, bow_profile="bevel", bow_width=4.5)
-    eye = flat((0.85, 0.08, 0.04), spec=0.0, noise=0.1)
+    eye = flat((0.85, 0.08, 0.04), specular=0.0, noise=0.1)
     for ey in (-5.2, 5.2):
         # The skull is drawn upright and turned: its eye at (±5.2, 1) lands at (cx + 1, ∓5.2), scaled.
         it.add(ellipse(-35 + 1.0 * 1.2, ey * 1.2, 2.9, 2.6), eye, profile="flat", shadow=0.0, outline=False,
@@ -268,7 +268,7 @@ def keySecretRoom(it):
 def girya(it):
     """A cast-iron weight: a ball with a flat foot and a thick ring handle."""
     it.at(0.0, 1.0, 0, 2)
-    cast = metal((0.27, 0.27, 0.28), seed=13, rust=0.3, pit=0.3, spec=0.7, shin=16, blotch=0.3, wear=0.25)
+    cast = metal((0.27, 0.27, 0.28), seed=13, rust=0.3, pit=0.3, specular=0.7, shin=16, blotch=0.3, wear=0.25)
     rough = noise_bump(0.9, 0.3, 13)
     # The horns leave the ball wide apart and lean in to the grip: a kettle's handle, not a shackle.
     handle = union(bezier_rod((-30, -6), (-31, -47), (0, -46), 7.5, 7.0), bezier_rod((30, -6), (31, -47), (0, -46), 7.5, 7.0))
@@ -279,7 +279,7 @@ def girya(it):
     sixteen = union(seg(-10, 8, -10, 30, 2.2), seg(-10, 8, -14.5, 12.5, 2.2), ring(5, 23.5, 6.3, 2.2),
                     bezier_rod((-1.3, 23.5), (-1.5, 9.0), (10.0, 8.5), 2.2, 2.2, 6))
     # Rubbed by hands: the raised figures are the brightest iron on it.
-    it.add(sixteen, metal((0.46, 0.45, 0.44), seed=14, rust=0.1, wear=0.8, spec=1.0), profile="round", width=2.2,
+    it.add(sixteen, metal((0.46, 0.45, 0.44), seed=14, rust=0.1, wear=0.8, specular=1.0), profile="round", width=2.2,
            shadow=0.6, outline=False)
 
 
@@ -309,7 +309,7 @@ def chain(it, mat, pts, link=3.6, thick=1.0):
 def kulon(it):
     """A silver locket on its chain."""
     it.at(0.0, 1.0, 0, 4)
-    silver = metal(SILVER, seed=14, spec=1.3, shin=36, blotch=0.25, grime=0.45, wear=0.5)
+    silver = metal(SILVER, seed=14, specular=1.3, shin=36, blotch=0.25, grime=0.45, wear=0.5)
     # An open loop from the bail round over the top, hanging as a chain does.
     path = []
     for k in range(37):
@@ -360,7 +360,7 @@ def detZvezda(it):
 @item(S, 19, "keyFinal")
 def keyFinal(it):
     """The great old key of the gate: a wheel for a bow, brass collars and a bit of three wards."""
-    iron = metal((0.34, 0.33, 0.33), seed=19, rust=0.15, spec=1.0, blotch=0.3)
+    iron = metal((0.34, 0.33, 0.33), seed=19, rust=0.15, specular=1.0, blotch=0.3)
     brass = metal(BRASS, seed=20, wear=0.4)
     bow = union(ring(-34, 0, 13.5, 3.4), seg(-47, 0, -21, 0, 2.2), seg(-34, -13, -34, 13, 2.2), circle(-34, 0, 4.2))
     bit = bit_shape(20, 42, 20, [(24.5, 1.6, 7), (30, 1.8, 13), (35.5, 1.6, 8), (40, 1.0, 3)], r=1.2)
