@@ -31,6 +31,10 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
     private const int BenchWarmupFrames = 30;
 
     private readonly List<double> frameTimes = new();
+    // Where a bench frame goes: the world's update, handing the 3D view to OpenGL, the UI, and the
+    // present (llvmpipe rasterises the queued triangles only when the frame is shown).
+    private readonly List<double> updateTimes = new(), sceneTimes = new(), uiTimes = new(), presentTimes = new();
+    private TimeSpan benchCpuStart;
     private int exitCode;
     private bool quit;
     private bool captured;
@@ -118,11 +122,14 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             uiAdapter.Fill(world, renderScene.Ui);
             foreach (var s in hostSteps)
                 if (s.Action == AutoplayAction.View) LogView(renderScene, frame);
+            double updated = watch.Elapsed.TotalMilliseconds;
 
             Raylib.BeginDrawing();
             renderer.Render(world, width, height);
+            double sceneDrawn = watch.Elapsed.TotalMilliseconds;
             ui.Draw(renderScene.Ui, width, height);
             Rlgl.DrawRenderBatchActive();
+            double uiDrawn = watch.Elapsed.TotalMilliseconds;
             foreach (var s in hostSteps)
                 if (s.Action == AutoplayAction.Screenshot) SaveScreenshot(s.Path!);
             if (options.ScreenshotFrame == frame)
@@ -134,12 +141,31 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
 
             if (options.BenchFrames is int bench)
             {
-                if (frame >= BenchWarmupFrames) frameTimes.Add(watch.Elapsed.TotalMilliseconds);
+                if (frame == BenchWarmupFrames) benchCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+                if (frame >= BenchWarmupFrames)
+                {
+                    double total = watch.Elapsed.TotalMilliseconds;
+                    frameTimes.Add(total);
+                    updateTimes.Add(updated);
+                    sceneTimes.Add(sceneDrawn - updated);
+                    uiTimes.Add(uiDrawn - sceneDrawn);
+                    presentTimes.Add(total - uiDrawn);
+                }
                 if (frameTimes.Count >= bench)
                 {
                     var (median, p99) = FrameStatistics.Summarise(frameTimes);
                     Console.WriteLine(FrameStatistics.Format(frameTimes.Count, median, p99, width, height));
-                    Log.Info("Desktop", $"Bench: {renderer.Stats.DrawCalls} draws a frame, {renderer.Stats.StaticBatches} merged meshes from {renderer.Stats.StaticSources} static renderers, {renderer.Stats.Lights} lights.");
+                    Console.WriteLine(FrameStatistics.FormatPhases(
+                        FrameStatistics.Summarise(updateTimes).Median, FrameStatistics.Summarise(sceneTimes).Median,
+                        FrameStatistics.Summarise(uiTimes).Median, FrameStatistics.Summarise(presentTimes).Median));
+                    // Processor time of every thread (llvmpipe's rasterisers, the sound mixer): steadier than wall time on a busy machine.
+                    double cpu = (Process.GetCurrentProcess().TotalProcessorTime - benchCpuStart).TotalMilliseconds / frameTimes.Count;
+                    Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bench: processor time {cpu:0.00} ms a frame, all threads"));
+                    var st = renderer.Stats;
+                    Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                        $"bench: {st.DrawCalls} draws a frame ({st.DynamicDraws} moving, {st.BeyondFogDraws} past the fog, {st.CulledDraws} skipped) and {st.DepthDraws} depth-only, "
+                        + $"{st.Triangles} triangles ({st.OccluderTriangles} occluder triangles), {st.Cameras} camera views, {st.StaticBatches} merged meshes from {st.StaticSources} static renderers, "
+                        + $"{st.Lights} lights in reach, {(st.LitDraws > 0 ? (double)st.LightsPerDrawTotal / st.LitDraws : 0):0.0} a lit draw, {st.HandOvers} early hand-overs."));
                     quit = true;
                 }
             }

@@ -7,7 +7,7 @@ namespace LanternVault.Desktop.Rendering;
 /// depth before it runs a fragment shader, so the costly shader then runs only on visible surfaces.
 /// Positions are computed exactly as in <see cref="LitShader"/> (both invariant) so depths match.
 /// </summary>
-public sealed unsafe class DepthShader : IDisposable
+public sealed class DepthShader : IDisposable
 {
     private const string VertexSource = """
         #version 330
@@ -26,13 +26,14 @@ public sealed unsafe class DepthShader : IDisposable
     public DepthShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        var material = Raylib.LoadMaterialDefault();
-        material.Shader = Shader;
-        Material = material;
+        Mvp = Raylib.GetShaderLocation(Shader, "mvp");
     }
 
     public Shader Shader { get; }
-    public Raylib_cs.Material Material { get; }
+    public int Mvp { get; }
+
+    /// <summary>The view whose matrix for merged (world-placed) geometry this program holds.</summary>
+    public int IdentityViewStamp { get; set; } = -1;
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -12,6 +12,9 @@ internal static partial class GlDirect
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     private static partial void GlClear(uint mask);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glColorMask")]
     private static partial void GlColorMask(byte red, byte green, byte blue, byte alpha);
 
@@ -30,6 +33,24 @@ internal static partial class GlDirect
             unavailable = true;
             Log.Warning("Renderer", $"OpenGL's glColorMask could not be reached ({e.Message}); the depth pre-pass is off.");
             return false;
+        }
+    }
+
+    /// <summary>
+    /// Hands what was drawn so far to OpenGL without waiting: llvmpipe's threads start rasterising it
+    /// while this thread goes on sending the rest of the frame.
+    /// </summary>
+    public static void Flush()
+    {
+        if (unavailable) return;
+        try
+        {
+            GlFlush();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            unavailable = true;
+            Log.Warning("Renderer", $"OpenGL's glFlush could not be reached ({e.Message}); frames are rasterised only when shown.");
         }
     }
 

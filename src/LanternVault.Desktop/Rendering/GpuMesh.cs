@@ -21,14 +21,20 @@ public sealed unsafe class GpuMesh : IDisposable
             Normals = Copy(arrays.NormalArray()),
             TexCoords = Copy(arrays.TexCoordArray()),
             Indices = Copy(arrays.IndexArray()),
+            Colors = Copy(arrays.ColourArray()),
+            Tangents = Copy(arrays.PlacementArray()),
         };
         Raylib.UploadMesh(ref mesh, false);
         Mesh = mesh;
         VertexCount = arrays.VertexCount;
+        Bounds = arrays.Bounds;
     }
 
     public Mesh Mesh { get; }
     public int VertexCount { get; }
+
+    /// <summary>Where the vertices lie in the engine's world as uploaded (local space for meshes drawn with a model matrix).</summary>
+    public Aabb Bounds { get; }
 
     /// <summary>The frame this mesh was last drawn (for dropping meshes nobody draws any more).</summary>
     public int LastUsedFrame { get; set; }

@@ -4,19 +4,32 @@ using LanternVault.Engine.Rendering;
 namespace LanternVault.Desktop.Rendering;
 
 /// <summary>
-/// Picks the lights a view is shaded with: at most <see cref="LitShader.MaxLights"/>, those whose
-/// reach comes nearest the camera (a light whose range already covers the camera counts as distance 0,
-/// ties broken by distance), skipping dark ones. Converted to Raylib space, flicker applied.
+/// The lights a view is shaded with. <see cref="Gather"/> takes every light of the view that gives
+/// light (switched on, on a drawn layer, bright, with a range), flicker applied, ordered as the view
+/// prefers them: those whose reach comes nearest the camera first (a light whose range already covers
+/// the camera counts as distance 0, ties broken by distance). <see cref="ChooseFor"/> then hands each
+/// drawn box only the lights that can reach it (range sphere, and a spot's cone), at most
+/// <see cref="LitShader.MaxLights"/> in that order: a fragment loops over the one to three lights of its
+/// room rather than over all eight nearest the camera, and a room far down the view keeps its own.
 /// </summary>
-public static class LightSelection
+public sealed class LightSelection
 {
     public readonly record struct Chosen(Vector3 Position, Vector3 Direction, Vector3 Color, float Intensity, float Range, bool IsSpot, float CosHalfAngle);
 
-    public static void Choose(IReadOnlyList<Light> lights, Vector3 cameraPosition, double time, int cullingMask, List<Chosen> into)
+    private readonly List<(float Reach, float Distance, Light Light, float Intensity)> candidates = new();
+    private readonly List<Chosen> lights = new();
+    // In the engine's space, for the reach tests: position, direction, range, and the cone's half angle.
+    private readonly List<(Vector3 Position, Vector3 Direction, float Range, bool IsSpot, float Cos, float Sin)> reach = new();
+
+    /// <summary>The lights gathered for the view, in the order of preference, converted to Raylib space.</summary>
+    public IReadOnlyList<Chosen> Lights => lights;
+
+    public void Gather(IReadOnlyList<Light> sceneLights, Vector3 cameraPosition, double time, int cullingMask)
     {
-        into.Clear();
-        var candidates = new List<(float Reach, float Distance, Light Light, float Intensity)>();
-        foreach (var l in lights)
+        candidates.Clear();
+        lights.Clear();
+        reach.Clear();
+        foreach (var l in sceneLights)
         {
             if (!l.IsActiveAndEnabled || ((1 << l.GameObject.Layer) & cullingMask) == 0) continue;
             float intensity = l.IntensityAt(time);
@@ -25,18 +38,48 @@ public static class LightSelection
             candidates.Add((MathF.Max(0f, d - l.Range), d, l, intensity));
         }
         candidates.Sort((a, b) => a.Reach != b.Reach ? a.Reach.CompareTo(b.Reach) : a.Distance.CompareTo(b.Distance));
-        for (int i = 0; i < candidates.Count && into.Count < LitShader.MaxLights; i++)
+        foreach (var (_, _, l, intensity) in candidates)
         {
-            var (_, _, l, intensity) = candidates[i];
             bool spot = l.Type == LightType.Spot;
-            into.Add(new Chosen(
+            var direction = l.Direction.LengthSquared() > 1e-12f ? Vector3.Normalize(l.Direction) : Vector3.UnitZ;
+            float half = Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f;
+            lights.Add(new Chosen(
                 RaylibSpace.Point(l.Position),
-                RaylibSpace.Direction(Vector3.Normalize(l.Direction)),
+                RaylibSpace.Direction(direction),
                 l.Color.ToVector3(),
                 intensity,
                 l.Range,
                 spot,
-                spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * MathF.PI / 360f) : -1f));
+                spot ? MathF.Cos(half) : -1f));
+            reach.Add((l.Position, direction, l.Range, spot, MathF.Cos(half), MathF.Sin(half)));
         }
+    }
+
+    /// <summary>
+    /// Writes into <paramref name="into"/> the indices (into <see cref="Lights"/>) of the lights that can
+    /// reach some point of <paramref name="bounds"/>, at most <see cref="LitShader.MaxLights"/>, most
+    /// preferred first; returns how many.
+    /// </summary>
+    public int ChooseFor(Aabb bounds, Span<int> into)
+    {
+        int n = 0;
+        int max = Math.Min(into.Length, LitShader.MaxLights);
+        for (int i = 0; i < reach.Count && n < max; i++)
+            if (Reaches(reach[i], bounds)) into[n++] = i;
+        return n;
+    }
+
+    private static bool Reaches((Vector3 Position, Vector3 Direction, float Range, bool IsSpot, float Cos, float Sin) l, Aabb bounds)
+    {
+        // The shader's falloff is zero at the range.
+        if (!bounds.Touches(l.Position, l.Range)) return false;
+        if (!l.IsSpot) return true;
+        // A spot lights nothing outside its cone: test the box's bounding sphere against the cone.
+        var v = bounds.Center - l.Position;
+        float radius = bounds.Size.Length() * 0.5f;
+        float along = Vector3.Dot(v, l.Direction);
+        if (along < -radius) return false;
+        float across = MathF.Sqrt(MathF.Max(0f, v.LengthSquared() - along * along));
+        return l.Cos * across - along * l.Sin <= radius;
     }
 }

@@ -1,66 +1,98 @@
 using System.Numerics;
 using LanternVault.Engine.Logging;
+using LanternVault.Engine.Rendering;
 using Raylib_cs;
 
 namespace LanternVault.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of the 3D view: ambient light, up to <see cref="MaxLights"/> point and spot lights
-/// with a soft range falloff, a little specular, linear distance fog, emission, and textures tiled by
-/// mesh or world coordinates. Lighting is done on linear colours and turned back for the screen, with a
-/// faint dither so dark gradients do not band.
+/// The shader of the 3D view: ambient light, up to <see cref="MaxLights"/> point and spot lights with a
+/// soft range falloff, a little specular, linear distance fog, emission, and textures tiled by mesh or
+/// world coordinates. Lighting is done on linear colours and turned back for the screen, with a faint
+/// dither so dark gradients do not band.
+/// <para>
+/// It is compiled in variants, one per kind of material (<see cref="Features"/>): llvmpipe runs both
+/// sides of every branch on a uniform, so a wall would otherwise pay for the picture-of-a-view path,
+/// the specular sums and a <c>discard</c> (which also delays its depth write) that it never uses.
+/// </para>
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
     public const int MaxLights = 8;
+
+    /// <summary>What a material needs of the shader; each combination is its own compiled program.</summary>
+    [Flags]
+    public enum Features
+    {
+        None = 0,
+        /// <summary>Ignores lights and fog.</summary>
+        Unlit = 1,
+        /// <summary>Shows a picture of this view where the fragment lies on it (portal surfaces); takes precedence over <see cref="Unlit"/>.</summary>
+        ScreenSpace = 2,
+        /// <summary>Cuts away one side of a plane (a traveller half through a portal).</summary>
+        Clip = 4,
+        /// <summary>Texture coordinates from world position, projected along the face's main axis.</summary>
+        UvWorld = 8,
+        /// <summary>Specular highlights (lit surfaces only).</summary>
+        Specular = 16,
+        /// <summary>
+        /// A lit surface wholly past the fog's end: plain fog colour, which is all the full shader would
+        /// give it, without its texture and lights. Takes precedence over every look but <see cref="Clip"/>.
+        /// </summary>
+        BeyondFog = 32,
+    }
 
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in vec4 vertexColor;        // the surface's colour (merged surfaces of several materials)
+        in vec4 vertexTangent;      // the surface's texture tiling xy and offset zw
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragPlacement;
         invariant gl_Position;
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            fragPlacement = vertexTangent;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    private const string FragmentSource = """
-        #version 330
+    // The variant's #defines come right after the version line.
+    private const string FragmentBody = """
         #define MAX_LIGHTS 8
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec4 fragPlacement;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 ambient;
         uniform vec3 fogColor;
-        uniform vec3 fogRange;      // start, end, enabled
+        uniform vec3 fogRange;      // start, 1 / (end - start), 1 when enabled
         uniform vec4 uvTransform;   // tiling xy, offset zw
-        uniform int uvWorld;
         uniform int flipV;          // 1 when texture rows run from the picture's top
         uniform vec3 emission;      // linear colour times strength
-        uniform int unlit;
         uniform float specular;
         uniform float exposure;
-        uniform vec3 vignette;      // view width and height in pixels, strength
-        uniform int screenSpace;    // 1: the texture is a picture of this view, taken where the fragment lies on it
-        uniform vec4 clipPlane;     // what lies where dot(xyz, position) + w > 0 is not drawn; zero cuts nothing
-        uniform int lightCount;
-        uniform vec4 lightPos[MAX_LIGHTS];    // xyz position, w range
-        uniform vec4 lightColor[MAX_LIGHTS];  // rgb linear colour times intensity, w 1 for a spot
-        uniform vec4 lightDir[MAX_LIGHTS];    // xyz direction, w cosine of the cone's half angle
+        uniform vec3 vignette;      // 1 / view width and 1 / height in pixels, strength
+        uniform vec4 clipPlane;     // what lies where dot(xyz, position) + w > 0 is not drawn
+        uniform vec4 lightPos[MAX_LIGHTS];    // xyz position, w 1 / range squared
+        uniform vec4 lightColor[MAX_LIGHTS];  // rgb linear colour times intensity, w 1 / width of the cone's soft edge in cosine
+        uniform vec4 lightDir[MAX_LIGHTS];    // xyz direction, w cosine of the cone's half angle (a point light: no direction, w −1)
         out vec4 finalColor;
 
         vec3 toLinear(vec3 c) { return c * c; }
@@ -68,70 +100,53 @@ public sealed unsafe class LitShader : IDisposable
 
         void main()
         {
-            if (dot(clipPlane.xyz, clipPlane.xyz) > 0.0 && dot(clipPlane.xyz, fragPosition) + clipPlane.w > 0.0) discard;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            vec2 uv;
-            if (uvWorld == 1)
-            {
-                // The engine's own axes (Z mirrored back), projected along the face's main axis.
-                vec3 p = vec3(fragPosition.x, fragPosition.y, -fragPosition.z);
-                vec3 a = abs(n);
-                if (a.x >= a.y && a.x >= a.z) uv = vec2(p.z, p.y);
-                else if (a.y >= a.z) uv = vec2(p.x, p.z);
-                else uv = vec2(p.x, p.y);
-            }
-            else uv = fragTexCoord;
-            if (screenSpace == 1) uv = gl_FragCoord.xy / max(vignette.xy, vec2(1.0));
-            else uv = uv * uvTransform.xy + uvTransform.zw;
+        #ifdef CLIP
+            if (dot(clipPlane.xyz, fragPosition) + clipPlane.w > 0.0) discard;
+        #endif
+        #if defined(BEYOND_FOG)
+            vec4 base = vec4(0.0, 0.0, 0.0, colDiffuse.a);
+            vec3 colour = fogColor;
+        #elif defined(SCREEN_SPACE)
+            // A picture of the view was lit, fogged and exposed when it was drawn; it covers what lies behind the surface.
+            vec2 uv = gl_FragCoord.xy * vignette.xy;
             if (flipV == 1) uv.y = 1.0 - uv.y;
             vec4 base = texture(texture0, uv) * colDiffuse;
-            if (screenSpace == 1) base.a = colDiffuse.a; // a picture of the view covers what lies behind the surface
-
-            vec3 colour;
-            // A picture of the view was lit, fogged and exposed when it was drawn.
-            if (screenSpace == 1) colour = base.rgb;
-            else if (unlit == 1) colour = base.rgb * exposure;
-            else
-            {
-                vec3 albedo = toLinear(base.rgb);
-                vec3 light = toLinear(ambient);
-                vec3 shine = vec3(0.0);
-                vec3 toView = normalize(viewPos - fragPosition);
-                for (int i = 0; i < lightCount; i++)
-                {
-                    vec3 d = lightPos[i].xyz - fragPosition;
-                    float dist = length(d);
-                    float range = lightPos[i].w;
-                    if (dist >= range) continue;
-                    vec3 l = d / max(dist, 0.0001);
-                    float r = dist / range;
-                    float fall = clamp(1.0 - r * r * r * r, 0.0, 1.0);
-                    float atten = fall * fall / (1.0 + dist * dist);
-                    if (lightColor[i].w > 0.5)
-                    {
-                        float cosAngle = dot(-l, lightDir[i].xyz);
-                        atten *= smoothstep(lightDir[i].w, mix(lightDir[i].w, 1.0, 0.35), cosAngle);
-                    }
-                    float facing = dot(n, l);
-                    vec3 c = lightColor[i].rgb * atten;
-                    light += c * max(facing, 0.0);
-                    if (specular > 0.0 && facing > 0.0)
-                    {
-                        float s = max(dot(n, normalize(l + toView)), 0.0);
-                        s *= s; s *= s; s *= s; s *= s; s *= s; // a power of 32 without pow()
-                        shine += c * s * specular;
-                    }
-                }
-                colour = toScreen((albedo * light + shine + emission) * exposure);
-                if (fogRange.z > 0.5)
-                {
-                    float f = clamp((length(viewPos - fragPosition) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                    colour = mix(colour, fogColor, f);
-                }
-            }
+            base.a = colDiffuse.a;
+            vec3 colour = base.rgb;
+        #else
+            vec3 n = normalize(fragNormal);
+            if (!gl_FrontFacing) n = -n;
+        #ifdef UV_WORLD
+            // The engine's own axes (Z mirrored back), projected along the face's main axis.
+            vec2 uv;
+            vec3 p = vec3(fragPosition.x, fragPosition.y, -fragPosition.z);
+            vec3 a = abs(n);
+            if (a.x >= a.y && a.x >= a.z) uv = vec2(p.z, p.y);
+            else if (a.y >= a.z) uv = vec2(p.x, p.z);
+            else uv = vec2(p.x, p.y);
+        #else
+            vec2 uv = fragTexCoord;
+        #endif
+            uv = (uv * fragPlacement.xy + fragPlacement.zw) * uvTransform.xy + uvTransform.zw;
+            if (flipV == 1) uv.y = 1.0 - uv.y;
+            vec4 base = texture(texture0, uv) * colDiffuse * fragColor;
+        #ifdef UNLIT
+            vec3 colour = base.rgb * exposure;
+        #else
+            vec3 albedo = toLinear(base.rgb);
+            vec3 light = toLinear(ambient);
+            vec3 shine = vec3(0.0);
+        #ifdef SPECULAR
+            vec3 toView = normalize(viewPos - fragPosition);
+        #endif
+            //LIGHTS
+            vec3 colour = toScreen((albedo * light + shine + emission) * exposure);
+            float f = clamp((length(viewPos - fragPosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
+            colour = mix(colour, fogColor, f * fogRange.z);
+        #endif
+        #endif
             // Darker toward the corners, as an eye adjusting to the dark sees it.
-            vec2 centred = gl_FragCoord.xy / max(vignette.xy, vec2(1.0)) * 2.0 - 1.0;
+            vec2 centred = gl_FragCoord.xy * vignette.xy * 2.0 - 1.0;
             float edge = smoothstep(0.35, 1.0, length(centred) * 0.7071);
             colour *= 1.0 - vignette.z * edge * edge;
             // A faint dither so dark gradients do not band.
@@ -140,94 +155,216 @@ public sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private readonly Dictionary<string, int> extraLocations = new(StringComparer.Ordinal);
-    private readonly Vector4[] lightPositions = new Vector4[MaxLights];
-    private readonly Vector4[] lightColours = new Vector4[MaxLights];
-    private readonly Vector4[] lightDirections = new Vector4[MaxLights];
+    // One light's share, written out once per light of the variant: constant indices let llvmpipe read
+    // the uniforms directly instead of gathering them lane by lane, and the code runs without branches
+    // (past its range a light's falloff is zero, a point light's cone factor is one).
+    private const string LightTerm = """
+            {
+                vec3 d = lightPos[I].xyz - fragPosition;
+                float dd = dot(d, d);
+                vec3 l = d * inversesqrt(max(dd, 1e-8));
+                float r2 = dd * lightPos[I].w;
+                float fall = clamp(1.0 - r2 * r2, 0.0, 1.0);
+                float atten = fall * fall / (1.0 + dd);
+                float t = clamp((dot(-l, lightDir[I].xyz) - lightDir[I].w) * lightColor[I].w, 0.0, 1.0);
+                atten *= t * t * (3.0 - 2.0 * t);
+                float facing = dot(n, l);
+                vec3 c = lightColor[I].rgb * atten;
+                light += c * max(facing, 0.0);
+        #ifdef SPECULAR
+                float s = max(dot(n, normalize(l + toView)), 0.0);
+                s *= s; s *= s; s *= s; s *= s; s *= s; // a power of 32 without pow()
+                shine += c * (s * specular * float(facing > 0.0));
+        #endif
+            }
+
+    """;
+
+    private readonly Dictionary<(Features, int), Program> programs = new();
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (Shader.Id == 0 || Shader.Id == Rlgl.GetShaderIdDefault())
-            Log.Error("Renderer", "The lit shader did not compile; the 3D view falls back to Raylib's default shader (no lights, no fog).");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
-        Shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(Shader, "viewPos");
-        ViewPos = Location("viewPos");
-        Ambient = Location("ambient");
-        FogColor = Location("fogColor");
-        FogRange = Location("fogRange");
-        UvTransform = Location("uvTransform");
-        UvWorld = Location("uvWorld");
-        FlipV = Location("flipV");
-        Emission = Location("emission");
-        Unlit = Location("unlit");
-        Specular = Location("specular");
-        Exposure = Location("exposure");
-        LightCount = Location("lightCount");
-        LightPos = Location("lightPos");
-        LightColor = Location("lightColor");
-        LightDir = Location("lightDir");
-        Vignette = Location("vignette");
-        ScreenSpace = Location("screenSpace");
-        ClipPlane = Location("clipPlane");
+        // The plain lit variants are the ones nearly everything uses: made now, so a broken shader shows
+        // at once and the first frames do not wait for them.
+        for (int n = 0; n <= 4; n++) ProgramFor(Features.None, n);
     }
 
-    public Shader Shader { get; }
-    public int ViewPos { get; }
-    public int Ambient { get; }
-    public int FogColor { get; }
-    public int FogRange { get; }
-    public int UvTransform { get; }
-    public int UvWorld { get; }
-    public int FlipV { get; }
-    public int Emission { get; }
-    public int Unlit { get; }
-    public int Specular { get; }
-    public int Exposure { get; }
-    public int LightCount { get; }
-    public int LightPos { get; }
-    public int LightColor { get; }
-    public int LightDir { get; }
-    public int Vignette { get; }
-    public int ScreenSpace { get; }
-    public int ClipPlane { get; }
-
-    public int Location(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
-
-    /// <summary>The location of a material's named property, or −1 when the shader has no such uniform.</summary>
-    public int ExtraLocation(string uniform)
+    /// <summary>The features <paramref name="m"/> needs.</summary>
+    public static Features FeaturesOf(LanternVault.Engine.Rendering.Material m)
     {
-        if (!extraLocations.TryGetValue(uniform, out int loc))
+        var f = Features.None;
+        if (m.ScreenSpaceTexture) f |= Features.ScreenSpace;
+        else
         {
-            loc = Location(uniform);
-            extraLocations[uniform] = loc;
+            if (m.Unlit) f |= Features.Unlit;
+            else if (m.GetFloat("specular", 0f) > 0f) f |= Features.Specular;
+            if (m.UvMode == MaterialUvMode.World) f |= Features.UvWorld;
         }
-        return loc;
+        if (m.ClipPlane != Vector4.Zero) f |= Features.Clip;
+        return f;
     }
 
-    public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
-    public void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
-    public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
-    public void Set(int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4); }
-
-    /// <summary>Hands the chosen lights to the shader (positions and directions already in Raylib space).</summary>
-    public void SetLights(IReadOnlyList<LightSelection.Chosen> lights)
+    /// <summary>
+    /// The program for <paramref name="features"/> shading with <paramref name="lights"/> lights (0 to
+    /// <see cref="MaxLights"/>; surfaces that ignore lights use 0), compiled the first time it is asked for.
+    /// </summary>
+    public Program ProgramFor(Features features, int lights)
     {
-        int n = Math.Min(lights.Count, MaxLights);
-        for (int i = 0; i < n; i++)
+        if ((features & (Features.Unlit | Features.ScreenSpace | Features.BeyondFog)) != 0) lights = 0;
+        lights = Math.Clamp(lights, 0, MaxLights);
+        if (!programs.TryGetValue((features, lights), out var program))
         {
-            var l = lights[i];
-            lightPositions[i] = new Vector4(l.Position, l.Range);
-            lightColours[i] = new Vector4(l.Color * l.Color * l.Intensity, l.IsSpot ? 1f : 0f);
-            lightDirections[i] = new Vector4(l.Direction, l.CosHalfAngle);
+            program = new Program(features, lights, FragmentSourceFor(features, lights));
+            programs[(features, lights)] = program;
         }
-        Set(LightCount, n);
-        if (n == 0) return;
-        Raylib.SetShaderValueV(Shader, LightPos, lightPositions.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(Shader, LightColor, lightColours.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
-        Raylib.SetShaderValueV(Shader, LightDir, lightDirections.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+        return program;
     }
 
-    public void Dispose() => Raylib.UnloadShader(Shader);
+    /// <summary>The fragment shader of a variant: the body with the variant's switches defined and its lights written out.</summary>
+    public static string FragmentSourceFor(Features features, int lights)
+    {
+        var terms = new System.Text.StringBuilder();
+        for (int i = 0; i < lights; i++) terms.Append(LightTerm.Replace("[I]", $"[{i}]", StringComparison.Ordinal));
+        var defines = new System.Text.StringBuilder("#version 330\n");
+        if (features.HasFlag(Features.BeyondFog)) defines.Append("#define BEYOND_FOG\n");
+        else if (features.HasFlag(Features.ScreenSpace)) defines.Append("#define SCREEN_SPACE\n");
+        else if (features.HasFlag(Features.Unlit)) defines.Append("#define UNLIT\n");
+        else if (features.HasFlag(Features.Specular)) defines.Append("#define SPECULAR\n");
+        if (features.HasFlag(Features.UvWorld) && (features & (Features.ScreenSpace | Features.BeyondFog)) == 0) defines.Append("#define UV_WORLD\n");
+        if (features.HasFlag(Features.Clip)) defines.Append("#define CLIP\n");
+        return defines + FragmentBody.Replace("//LIGHTS", terms.ToString(), StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in programs.Values) p.Dispose();
+        programs.Clear();
+    }
+
+    /// <summary>One compiled variant with its uniform locations and what was last handed to it.</summary>
+    public sealed class Program : IDisposable
+    {
+        private readonly Dictionary<string, int> extraLocations = new(StringComparer.Ordinal);
+        private readonly Vector4[] lightPositions = new Vector4[MaxLights];
+        private readonly Vector4[] lightColours = new Vector4[MaxLights];
+        private readonly Vector4[] lightDirections = new Vector4[MaxLights];
+        private readonly int[] boundLights = new int[MaxLights];
+
+        internal Program(Features features, int lights, string fragmentSource)
+        {
+            Features = features;
+            Lights = lights;
+            var shader = Raylib.LoadShaderFromMemory(VertexSource, fragmentSource);
+            if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+                Log.Error("Renderer", $"The lit shader ({features}, {lights} lights) did not compile; those surfaces fall back to Raylib's default shader (no lights, no fog).");
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
+            shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(shader, "matNormal");
+            shader.Locs[(int)ShaderLocationIndex.VectorView] = Raylib.GetShaderLocation(shader, "viewPos");
+            Shader = shader;
+            ViewPos = Location("viewPos");
+            Ambient = Location("ambient");
+            FogColor = Location("fogColor");
+            FogRange = Location("fogRange");
+            UvTransform = Location("uvTransform");
+            FlipV = Location("flipV");
+            Emission = Location("emission");
+            Specular = Location("specular");
+            Exposure = Location("exposure");
+            LightPos = Location("lightPos");
+            LightColor = Location("lightColor");
+            LightDir = Location("lightDir");
+            Vignette = Location("vignette");
+            ClipPlane = Location("clipPlane");
+            Mvp = Location("mvp");
+            MatModel = Location("matModel");
+            MatNormal = Location("matNormal");
+            ColDiffuse = Location("colDiffuse");
+            // The texture is always bound to the first unit.
+            Set(Location("texture0"), 0);
+        }
+
+        public Features Features { get; }
+
+        /// <summary>How many lights this variant shades with (the first that many handed over).</summary>
+        public int Lights { get; }
+
+        public Shader Shader { get; }
+        public int ViewPos { get; }
+        public int Ambient { get; }
+        public int FogColor { get; }
+        public int FogRange { get; }
+        public int UvTransform { get; }
+        public int FlipV { get; }
+        public int Emission { get; }
+        public int Specular { get; }
+        public int Exposure { get; }
+        public int LightPos { get; }
+        public int LightColor { get; }
+        public int LightDir { get; }
+        public int Vignette { get; }
+        public int ClipPlane { get; }
+        public int Mvp { get; }
+        public int MatModel { get; }
+        public int MatNormal { get; }
+        public int ColDiffuse { get; }
+
+        /// <summary>The view whose matrices for merged (world-placed) geometry this program holds; −1 after a moving object's.</summary>
+        public int IdentityViewStamp { get; set; } = -1;
+
+        /// <summary>The view whose uniforms this program holds (see the renderer's view counter).</summary>
+        public int ViewStamp { get; set; } = -1;
+
+        /// <summary>The material whose uniforms this program holds in the current view.</summary>
+        public object? BoundMaterial { get; set; }
+
+        /// <summary>Whether the bound material's texture was handed over with rows from the top.</summary>
+        public bool BoundRowsFromTop { get; set; }
+
+        /// <summary>How many lights were last handed over; −1 when unknown (a new view).</summary>
+        public int BoundLightCount { get; set; } = -1;
+
+        public bool HasLights(ReadOnlySpan<int> indices) =>
+            BoundLightCount == indices.Length && indices.SequenceEqual(boundLights.AsSpan(0, indices.Length));
+
+        public int Location(string uniform) => Raylib.GetShaderLocation(Shader, uniform);
+
+        /// <summary>The location of a material's named property, or −1 when this program has no such uniform.</summary>
+        public int ExtraLocation(string uniform)
+        {
+            if (!extraLocations.TryGetValue(uniform, out int loc))
+            {
+                loc = Location(uniform);
+                extraLocations[uniform] = loc;
+            }
+            return loc;
+        }
+
+        public void Set(int loc, float v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float); }
+        public void Set(int loc, int v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int); }
+        public void Set(int loc, Vector3 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec3); }
+        public void Set(int loc, Vector4 v) { if (loc >= 0) Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Vec4); }
+
+        /// <summary>Hands the lights at <paramref name="indices"/> of <paramref name="lights"/> to the program (positions and directions already in Raylib space).</summary>
+        public void SetLights(IReadOnlyList<LightSelection.Chosen> lights, ReadOnlySpan<int> indices)
+        {
+            int n = Math.Min(indices.Length, MaxLights);
+            for (int i = 0; i < n; i++)
+            {
+                var l = lights[indices[i]];
+                lightPositions[i] = new Vector4(l.Position, 1f / (l.Range * l.Range));
+                // The cone's soft edge runs from its half angle a third of the way in toward its axis.
+                float edge = 0.35f * (1f - l.CosHalfAngle);
+                lightColours[i] = new Vector4(l.Color * l.Color * l.Intensity, l.IsSpot ? 1f / MathF.Max(edge, 1e-6f) : 1f);
+                lightDirections[i] = l.IsSpot ? new Vector4(l.Direction, l.CosHalfAngle) : new Vector4(0f, 0f, 0f, -1f);
+            }
+            indices[..n].CopyTo(boundLights);
+            BoundLightCount = n;
+            if (n == 0) return;
+            Raylib.SetShaderValueV(Shader, LightPos, lightPositions.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(Shader, LightColor, lightColours.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+            Raylib.SetShaderValueV(Shader, LightDir, lightDirections.AsSpan(0, n), ShaderUniformDataType.Vec4, n);
+        }
+
+        public void Dispose() => Raylib.UnloadShader(Shader);
+    }
 }

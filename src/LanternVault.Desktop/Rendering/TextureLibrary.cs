@@ -17,6 +17,8 @@ public sealed unsafe class TextureLibrary : IDisposable
 {
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
     private readonly HashSet<string> missing = new(StringComparer.Ordinal);
+    // Textures with a texel that is not fully opaque: surfaces showing them must blend even at full colour alpha.
+    private readonly HashSet<uint> translucent = new();
     private readonly ResourceStore? resources;
 
     public TextureLibrary(ResourceStore? resources)
@@ -26,7 +28,11 @@ public sealed unsafe class TextureLibrary : IDisposable
         var painted = new PixelImage?[ProceduralTextures.All.Count];
         Parallel.For(0, painted.Length, i => painted[i] = ProceduralTextureGenerator.Generate(ProceduralTextures.All[i]));
         for (int i = 0; i < painted.Length; i++)
-            textures[ProceduralTextures.All[i]] = Upload(painted[i]!, mipmaps: true, QualitySettings.TextureResolutionLevel);
+        {
+            var texture = Upload(painted[i]!, mipmaps: true, QualitySettings.TextureResolutionLevel);
+            textures[ProceduralTextures.All[i]] = texture;
+            if (HasTranslucentPixels(painted[i]!)) translucent.Add(texture.Id);
+        }
         White = Upload(Solid(255, 255, 255), mipmaps: false, 0);
         Log.Info("Renderer", $"Painted {painted.Length} textures in {watch.ElapsedMilliseconds} ms.");
     }
@@ -55,12 +61,33 @@ public sealed unsafe class TextureLibrary : IDisposable
             missing.Add(name);
             return null;
         }
+        bool seeThrough = HasTranslucentTexels(image);
         var loaded = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
+        if (seeThrough) translucent.Add(loaded.Id);
         Raylib.GenTextureMipmaps(ref loaded);
         Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
         textures[name] = loaded;
         return loaded;
+    }
+
+    /// <summary>Whether a texture loaded here has texels that are not fully opaque (render textures and unknown ones count as opaque).</summary>
+    public bool IsTranslucent(Texture2D texture) => translucent.Contains(texture.Id);
+
+    private static bool HasTranslucentTexels(Image image)
+    {
+        var colours = Raylib.LoadImageColors(image);
+        try
+        {
+            int n = image.Width * image.Height;
+            for (int i = 0; i < n; i++)
+                if (colours[i].A < 255) return true;
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImageColors(colours);
+        }
     }
 
     /// <summary>The size in texels of a texture by name; zero when there is none.</summary>
@@ -88,6 +115,14 @@ public sealed unsafe class TextureLibrary : IDisposable
                 if (!Raylib.ExportImage(image, path)) Log.Error("Renderer", $"Writing '{path}' failed.");
             }
         }
+    }
+
+    private static bool HasTranslucentPixels(PixelImage img)
+    {
+        var pixels = img.Pixels;
+        for (int i = 3; i < pixels.Length; i += 4)
+            if (pixels[i] < 255) return true;
+        return false;
     }
 
     private static PixelImage Solid(byte r, byte g, byte b)

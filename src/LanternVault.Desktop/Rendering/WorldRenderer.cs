@@ -12,11 +12,20 @@ using RaylibMaterial = Raylib_cs.Material;
 namespace LanternVault.Desktop.Rendering;
 
 /// <summary>
-/// Draws the engine's render description with Raylib: static renderers merged per material (merged
-/// again only when that set changes), dynamic renderers one draw each, cameras into render textures
-/// first, then the screen cameras in depth order, then the darkened edges. The UI comes after, drawn
-/// by <see cref="UiRenderer"/>. Each camera's <see cref="EngineCamera.PreCull"/> handlers run just before
-/// it draws; they may draw switched-off render-texture cameras at once (<see cref="DrawNow"/>). Needs a window.
+/// Draws the engine's render description with Raylib: static renderers merged per material into
+/// patches of the world (merged again only when that set changes), dynamic renderers one draw each,
+/// cameras into render textures first (only while something shows their picture), then the screen
+/// cameras in depth order, then the darkened edges. The UI comes after, drawn by <see cref="UiRenderer"/>.
+/// Each camera's <see cref="EngineCamera.PreCull"/> handlers run just before it draws; they may draw
+/// switched-off render-texture cameras at once (<see cref="DrawNow"/>). Needs a window.
+/// <para>
+/// On llvmpipe one thread sends every triangle and draw, so a view sends only what it may show: a
+/// patch or moving object outside the view's planes, or wholly behind the big static surfaces drawn
+/// into an <see cref="OcclusionBuffer"/>, is skipped; what lies wholly past the fog is drawn as plain
+/// fog, and only when something unlit lies beyond it. Draws go straight to rlgl (one program and one
+/// matrix upload per change, not per draw as Raylib's DrawMesh does), each with the shader variant of
+/// its material and of the number of lights that reach it.
+/// </para>
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
 {
@@ -25,34 +34,53 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
     private readonly LitShader shader;
     private readonly DepthShader depthShader;
     private readonly TextureLibrary textures;
-    private readonly RaylibMaterial material;
-    private readonly List<(StaticBatch Batch, List<GpuMesh> Meshes)> statics = new();
+    private readonly SharedMaterials sharedMaterials;
+    private readonly List<(StaticBatch Batch, List<GpuMesh> Meshes, Aabb Bounds)> statics = new();
+    private readonly OcclusionBuffer occlusion = new();
+    private readonly List<(float Distance, int Cell)> cellOrder = new();
+    private WorldCells cells = WorldCells.Build([]);
     private readonly Dictionary<MeshRenderer, int> staticTransformVersions = new();
     private readonly Dictionary<MeshData, GpuMesh> dynamicMeshes = new();
     private readonly Dictionary<string, (EngineRenderTexture Descriptor, RenderTexture2D Target)> targets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RenderTexture2D> previousPictures = new(StringComparer.Ordinal);
-    private readonly List<LightSelection.Chosen> chosenLights = new();
+    private readonly LightSelection lights = new();
+    private readonly int[] lightPick = new int[LitShader.MaxLights];
     private readonly List<EngineCamera> cameraOrder = new();
     private readonly List<EngineCamera> screenOrder = new();
-    private readonly List<(float Distance, MeshRenderer? Renderer, GpuMesh Mesh, EngineMaterial Material)> transparent = new();
+    private readonly List<ViewFrustum> pictureViews = new();
+    private readonly HashSet<string> pictureNames = new(StringComparer.Ordinal);
+    private readonly HashSet<string> picturesShown = new(StringComparer.Ordinal);
+    private readonly List<(float Distance, Visible Item)> transparent = new();
+    private readonly List<Visible> visible = new();
+    // Unlit things in view reaching past the fog's end (the night sky, far flames).
+    private readonly List<Aabb> beyondFog = new();
     private RenderScene? builtFor;
     private int builtVersion = -1;
     private int frame;
-    private EngineMaterial? boundMaterial;
-    private bool backFacesCulled = true;
     private (RenderSettings? Settings, double Time)? frameState;
     private bool drawingCamera;
     // The picture drawn into at once, and its copy from before the draw for the surfaces in view that show it.
     private string? drawingInto;
     private Texture2D? drawingIntoBefore;
 
+    // What the current view has handed to OpenGL, so that only changes are sent.
+    private ViewUniforms viewUniforms;
+    private int viewStamp;
+    private Matrix4x4 viewMatrix, projectionMatrix, viewProjection;
+    private LitShader.Program? boundProgram;
+    private EngineMaterial? boundMaterial;
+    private bool boundBeyondFog;
+    private bool boundRowsFromTop;
+    private Texture2D boundMaterialTexture;
+    private uint boundTextureId;
+    private bool backFacesCulled = true;
+
     public WorldRenderer(TextureLibrary textures)
     {
         this.textures = textures;
+        sharedMaterials = new SharedMaterials(name => textures.Find(name) is { } t && !textures.IsTranslucent(t));
         shader = new LitShader();
         depthShader = new DepthShader();
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
     }
 
     public RenderStats Stats { get; } = new();
@@ -61,7 +89,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
     public void Render(World world, int width, int height)
     {
         frame++;
-        Stats.DrawCalls = Stats.DynamicDraws = Stats.Cameras = Stats.Lights = 0;
+        Stats.DrawCalls = Stats.DynamicDraws = Stats.CulledDraws = Stats.Triangles = Stats.Cameras = Stats.Lights = Stats.LitDraws = Stats.LightsPerDrawTotal = Stats.OccluderTriangles = Stats.BeyondFogDraws = Stats.HandOvers = Stats.DepthDraws = 0;
         var scene = RenderScene.Of(world);
         SyncStatics(scene);
         var settings = RenderSettings.Find(world);
@@ -85,11 +113,11 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         cameraOrder.Clear();
         foreach (var c in scene.Cameras) if (c.IsActiveAndEnabled && c.TargetTexture != null) cameraOrder.Add(c);
         cameraOrder.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        if (cameraOrder.Count > 0) FindPicturesShown(scene, width, height);
         foreach (var c in cameraOrder)
         {
             var (target, fresh) = TargetFor(c.TargetTexture!);
-            // A new picture is drawn at once; after that every RenderInterval frames.
-            if (!fresh && frame % c.RenderInterval != 0) continue;
+            if (!RenderTextureUse.ShouldDraw(fresh, frame, c.RenderInterval, picturesShown.Contains(c.TargetTexture!.Name))) continue;
             c.NotifyPreCull();
             Raylib.BeginTextureMode(target);
             DrawCamera(scene, c, settings, time, c.TargetTexture!.Width, c.TargetTexture.Height, vignette: 0f);
@@ -109,6 +137,26 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
             c.NotifyPreCull();
             DrawCamera(scene, c, settings, time, width, height, vignette);
         }
+    }
+
+    /// <summary>The pictures of switched-on render-texture cameras that something in a view being drawn, or the UI, shows this frame.</summary>
+    private void FindPicturesShown(RenderScene scene, int width, int height)
+    {
+        pictureNames.Clear();
+        picturesShown.Clear();
+        pictureViews.Clear();
+        var settings = frameState?.Settings;
+        foreach (var c in scene.Cameras)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            if (c.TargetTexture is { } t)
+            {
+                pictureNames.Add(t.Name);
+                pictureViews.Add(ViewFrustum.Of(c, t.Height > 0 ? (float)t.Width / t.Height : 1f, settings));
+            }
+            else pictureViews.Add(ViewFrustum.Of(c, height > 0 ? (float)width / height : 1f, settings));
+        }
+        RenderTextureUse.CollectShown(scene.Renderers, pictureViews, scene.Ui, pictureNames, picturesShown);
     }
 
     /// <summary>
@@ -202,112 +250,343 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, -Vector3.UnitZ, Vector3.UnitY, camera.FieldOfView, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(RaylibSpace.Projection(camera.GetProjectionMatrix(aspect)));
         Rlgl.SetMatrixModelView(RaylibSpace.View(camera.WorldToCameraMatrix));
+        viewMatrix = Rlgl.GetMatrixModelview();
+        projectionMatrix = Rlgl.GetMatrixProjection();
+        viewProjection = Raymath.MatrixMultiply(viewMatrix, projectionMatrix);
 
-        SetViewUniforms(camera, settings, camPos, time, scene);
-        shader.Set(shader.Vignette, new Vector3(width, height, vignette));
-        boundMaterial = null;
+        SetViewUniforms(camera, settings, camPos, time, scene, width, height, vignette);
         int mask = camera.CullingMask;
         transparent.Clear();
-        // Small pictures shade few pixels; the pre-pass pays off on big views only.
-        if (width * height >= 512 * 512) DepthPrepass(mask);
-
-        foreach (var (batch, meshes) in statics)
+        var view = ViewFrustum.Of(camera, aspect, settings);
+        OrderCells(view, camPos);
+        bool occluded = DrawOccluders(camera, aspect, mask, view);
+        bool veil = Gather(scene, view, occluded, mask);
+        try
         {
-            if (batch.Material.Hidden || ((1 << batch.Layer) & mask) == 0) continue;
-            if (batch.Material.IsTransparent)
+            // Small pictures shade few pixels; the pre-pass pays off on big views only.
+            if (width * height >= 512 * 512) DepthPrepass();
+            foreach (var v in visible)
             {
-                foreach (var m in meshes) transparent.Add((0f, null, m, batch.Material));
-                continue;
+                if (v.PastFog && !v.Structure && !NeededAsFog(v, veil, occluded, camPos)) { Stats.CulledDraws++; continue; }
+                if (v.Material.IsTransparent)
+                {
+                    transparent.Add((Vector3.DistanceSquared(v.At, camPos), v));
+                    continue;
+                }
+                DrawVisible(v);
             }
-            Bind(batch.Material);
-            foreach (var m in meshes) Draw(m, Matrix4x4.Identity);
+            if (transparent.Count > 0)
+            {
+                transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+                Rlgl.DisableDepthMask();
+                foreach (var (_, v) in transparent) DrawVisible(v);
+                Rlgl.EnableDepthMask();
+            }
         }
-
-        var view = ViewCone.Of(camera, aspect, settings);
-        foreach (var r in scene.Renderers)
+        finally
         {
-            if (r.IsStatic && staticTransformVersions.ContainsKey(r)) continue;
-            if (!r.Visible || r.Material.Hidden || ((1 << r.GameObject.Layer) & mask) == 0) continue;
-            var mesh = DynamicMesh(r);
-            if (mesh == null) continue;
-            // A moving part outside the view, or lost in the fog, costs a draw for nothing.
-            if (!view.MaySee(r.ResolvedMesh, r.Transform)) { Stats.CulledDraws++; continue; }
-            if (r.Material.IsTransparent)
-            {
-                transparent.Add((Vector3.DistanceSquared(r.Transform.Position, camPos), r, mesh, r.Material));
-                continue;
-            }
-            Bind(r.Material);
-            Draw(mesh, RaylibSpace.Model(r.Transform.LocalToWorldMatrix));
-            Stats.DynamicDraws++;
-        }
-
-        if (transparent.Count > 0)
-        {
-            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableDepthMask();
-            foreach (var (_, r, mesh, m) in transparent)
-            {
-                Bind(m);
-                Draw(mesh, r == null ? Matrix4x4.Identity : RaylibSpace.Model(r.Transform.LocalToWorldMatrix));
-            }
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
+            HandOver(now: true);
+            ReleaseGlState();
         }
         Raylib.EndMode3D();
     }
 
     /// <summary>
-    /// Lays down the depth of the merged static geometry (the walls, floors and furniture that cover
-    /// most of the view) with colour writes off. Moving objects are small on screen and skip it: a
+    /// Something this view may show: a static chunk (no model matrix) or a moving renderer's mesh, its
+    /// world bounds and position, whether it lies wholly past the fog's end (then it shows only as fog),
+    /// and whether it is part of the house's shell (a static patch with big surfaces).
+    /// </summary>
+    private readonly record struct Visible(EngineMaterial Material, GpuMesh Mesh, Matrix4x4? Model, Aabb Bounds, Vector3 At, bool PastFog, bool Structure = false);
+
+    /// <summary>
+    /// Fills <see cref="visible"/> with what the view's planes and the occlusion buffer leave, static
+    /// chunks first. Returns whether surfaces past the fog must still be drawn (as plain fog): they hide
+    /// unlit things further away (the night sky behind a far window, a flame down the corridor), which
+    /// would shine through where a fogged wall was skipped.
+    /// </summary>
+    private bool Gather(RenderScene scene, ViewFrustum view, bool occluded, int mask)
+    {
+        visible.Clear();
+        beyondFog.Clear();
+        bool veil = false;
+        foreach (var (_, c) in cellOrder)
+        {
+            var (cellBounds, first, count) = cells.Cells[c];
+            if (occluded && !occlusion.MaySee(cellBounds)) { Stats.CulledDraws += count; continue; }
+            for (int i = first; i < first + count; i++)
+            {
+                var (batch, meshes, _) = statics[i];
+                var m = batch.Material;
+                if (m.Hidden || ((1 << batch.Layer) & mask) == 0) continue;
+                bool fogged = Fogged(m);
+                foreach (var chunk in meshes)
+                {
+                    var b = chunk.Bounds;
+                    if (!view.InView(b) || (occluded && !occlusion.MaySee(b))) { Stats.CulledDraws++; continue; }
+                    if (!fogged && view.ReachesPastFog(b)) veil = true;
+                    visible.Add(new Visible(m, chunk, null, b, b.Center, fogged && view.PastFog(b), batch.Occluders.Length > 0));
+                }
+            }
+        }
+        foreach (var r in scene.Renderers)
+        {
+            // Every static renderer that can be drawn was merged this frame (any change to one merges again).
+            if (r.IsStatic) continue;
+            var m = r.Material;
+            if (!r.Visible || m.Hidden || ((1 << r.GameObject.Layer) & mask) == 0) continue;
+            var mesh = DynamicMesh(r);
+            if (mesh == null) continue;
+            var toWorld = r.Transform.LocalToWorldMatrix;
+            // Bounds from where it stands this frame: doors and lids are tested as they swing.
+            var b = Aabb.Transform(mesh.Bounds, toWorld);
+            if (!view.InView(b) || (occluded && !occlusion.MaySee(b))) { Stats.CulledDraws++; continue; }
+            bool fogged = Fogged(m);
+            if (!fogged && view.ReachesPastFog(b)) { veil = true; beyondFog.Add(b); }
+            visible.Add(new Visible(m, mesh, RaylibSpace.Model(toWorld), b, r.Transform.Position, fogged && view.PastFog(b)));
+        }
+        return veil;
+    }
+
+    /// <summary>
+    /// Whether something wholly past the fog that is not part of the house's shell must still be drawn
+    /// (as fog): past the fog it shows only against what lies behind it, and the shell behind it is fog
+    /// too. It matters where nothing big stands behind it (a window onto the night sky) or where an
+    /// unlit thing beyond the fog is not wholly behind it (a far flame it half hides).
+    /// </summary>
+    private bool NeededAsFog(in Visible v, bool veil, bool occluded, Vector3 eye)
+    {
+        if (!veil) return false;
+        if (!occluded || occlusion.HasOpening(v.Bounds)) return true;
+        float farthest = v.Bounds.DistanceTo(eye) + v.Bounds.Size.Length();
+        foreach (var u in beyondFog)
+            if (u.DistanceTo(eye) < farthest && occlusion.Overlap(u, v.Bounds)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Draws the big static surfaces in view into the occlusion buffer; false when this view does not
+    /// use one (a portal's tilted near plane, an orthographic view).
+    /// </summary>
+    private bool DrawOccluders(EngineCamera camera, float aspect, int mask, ViewFrustum view)
+    {
+        if (camera.CustomProjection != null || camera.Orthographic) return false;
+        occlusion.Begin(camera.WorldToCameraMatrix, camera.FieldOfView, aspect, camera.NearClip);
+        int drawn = 0;
+        bool tested = false;
+        // Nearest squares first; once the near patches are in, a far one wholly hidden by them adds nothing.
+        foreach (var (_, c) in cellOrder)
+        {
+            var (cellBounds, first, count) = cells.Cells[c];
+            if (drawn >= NearOccluders)
+            {
+                if (!tested) occlusion.Finish();
+                tested = true;
+                // The coarse levels lag behind what was drawn since, so they only ever see less hidden than is.
+                if (!occlusion.MaySee(cellBounds)) continue;
+            }
+            for (int i = first; i < first + count; i++)
+            {
+                var (batch, _, bounds) = statics[i];
+                var m = batch.Material;
+                // Only what surely covers what lies behind it: drawn, opaque and not cut away.
+                if (batch.Occluders.Length == 0 || m.Hidden || m.IsTransparent || m.ScreenSpaceTexture || m.ClipPlane != Vector4.Zero || ((1 << batch.Layer) & mask) == 0) continue;
+                if (!view.InView(bounds) || (tested && !occlusion.MaySee(bounds))) continue;
+                occlusion.AddOccluders(batch.Occluders, m.TwoSided);
+                drawn++;
+            }
+        }
+        occlusion.Finish();
+        Stats.OccluderTriangles += occlusion.TrianglesDrawn;
+        return true;
+    }
+
+    /// <summary>The squares of merged patches the view's planes leave, nearest first (so near things are also drawn first).</summary>
+    private void OrderCells(ViewFrustum view, Vector3 eye)
+    {
+        cellOrder.Clear();
+        for (int c = 0; c < cells.Cells.Count; c++)
+        {
+            var (bounds, _, count) = cells.Cells[c];
+            if (view.InView(bounds)) cellOrder.Add((bounds.DistanceTo(eye), c));
+            else Stats.CulledDraws += count;
+        }
+        cellOrder.Sort((a, b) => a.Distance.CompareTo(b.Distance));
+    }
+
+    /// <summary>How many of the nearest occluding patches are drawn before the rest are tested against them.</summary>
+    private const int NearOccluders = 24;
+
+    /// <summary>Whether fog swallows a surface of this material wholly past the fog's end (unlit ones and pictures of a view keep their colour).</summary>
+    private static bool Fogged(EngineMaterial m) => !m.Unlit && !m.ScreenSpaceTexture;
+
+    /// <summary>
+    /// Lays down the depth of the merged static geometry in view (the walls, floors and furniture that
+    /// cover most of it) with colour writes off. Moving objects are small on screen and skip it: a
     /// draw costs llvmpipe more than the few pixels it would save.
     /// </summary>
-    private void DepthPrepass(int mask)
+    private void DepthPrepass()
     {
         if (!GlDirect.ColorMask(false)) return;
-        foreach (var (batch, meshes) in statics)
+        Rlgl.EnableShader(depthShader.Shader.Id);
+        boundProgram = null;
+        if (depthShader.IdentityViewStamp != viewStamp)
         {
-            if (batch.Material.Hidden || batch.Material.IsTransparent || batch.Material.ClipPlane != Vector4.Zero || ((1 << batch.Layer) & mask) == 0) continue;
-            foreach (var m in meshes) Raylib.DrawMesh(m.Mesh, depthShader.Material, Matrix4x4.Identity);
+            depthShader.IdentityViewStamp = viewStamp;
+            Rlgl.SetUniformMatrix(depthShader.Mvp, viewProjection);
+        }
+        foreach (var v in visible)
+        {
+            if (v.Model != null) break; // the moving ones come last
+            if (v.PastFog || v.Material.IsTransparent || v.Material.ClipPlane != Vector4.Zero) continue;
+            if (!v.Structure) continue;
+            if (CullBackFaces(!v.Material.TwoSided)) Rlgl.EnableShader(depthShader.Shader.Id);
+            DrawArrays(v.Mesh, depthOnly: true);
         }
         GlDirect.ColorMask(true);
+        HandOver(now: true);
     }
 
-    private void SetViewUniforms(EngineCamera camera, RenderSettings? settings, Vector3 camPos, double time, RenderScene scene)
+    private void SetViewUniforms(EngineCamera camera, RenderSettings? settings, Vector3 camPos, double time, RenderScene scene, int width, int height, float vignette)
     {
-        shader.Set(shader.ViewPos, RaylibSpace.Point(camPos));
-        shader.Set(shader.Ambient, (settings?.AmbientColor ?? new Rgba(0.08f, 0.08f, 0.1f)).ToVector3());
-        shader.Set(shader.FogColor, (settings?.FogColor ?? camera.ClearColor).ToVector3());
         bool fog = settings?.FogEnabled ?? false;
-        shader.Set(shader.FogRange, new Vector3(settings?.FogStart ?? 0f, settings?.FogEnd ?? 1f, fog ? 1f : 0f));
-        // The player's brightness setting scales what the level authored.
-        shader.Set(shader.Exposure, (settings?.Exposure ?? 1f) * LanternVault.Game.Core.DesktopSettings.Current.brightness);
-        LightSelection.Choose(scene.Lights, camPos, time, camera.CullingMask, chosenLights);
-        shader.SetLights(chosenLights);
-        Stats.Lights = Math.Max(Stats.Lights, chosenLights.Count);
+        float fogStart = settings?.FogStart ?? 0f, fogEnd = settings?.FogEnd ?? 1f;
+        viewUniforms = new ViewUniforms(
+            RaylibSpace.Point(camPos),
+            (settings?.AmbientColor ?? new Rgba(0.08f, 0.08f, 0.1f)).ToVector3(),
+            (settings?.FogColor ?? camera.ClearColor).ToVector3(),
+            new Vector3(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f), fog ? 1f : 0f),
+            // The player's brightness setting scales what the level authored.
+            (settings?.Exposure ?? 1f) * LanternVault.Game.Core.DesktopSettings.Current.brightness,
+            new Vector3(1f / Math.Max(1, width), 1f / Math.Max(1, height), vignette));
+        // Every program takes the new view's uniforms, matrices and lights when it is next used.
+        viewStamp++;
+        boundProgram = null;
+        boundMaterial = null;
+        boundTextureId = 0;
+        lights.Gather(scene.Lights, camPos, time, camera.CullingMask);
+        Stats.Lights = Math.Max(Stats.Lights, lights.Lights.Count);
     }
 
-    private void Bind(EngineMaterial m)
+    /// <summary>What every program of a view shares.</summary>
+    private readonly record struct ViewUniforms(Vector3 ViewPos, Vector3 Ambient, Vector3 FogColor, Vector3 FogRange, float Exposure, Vector3 Vignette);
+
+    /// <summary>
+    /// Draws one visible thing: the variant of the shader for its material and the number of lights
+    /// that reach it, that material's uniforms and those lights (each handed over only when the program
+    /// lacks them), or the plain fog colour when it lies wholly past the fog.
+    /// </summary>
+    private void DrawVisible(in Visible v)
     {
-        if (ReferenceEquals(m, boundMaterial)) return;
-        boundMaterial = m;
-        var (texture, rowsFromTop) = ResolveTexture(m);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToColor(m.Color);
-        shader.Set(shader.UvTransform, new Vector4(m.UvTiling, m.UvOffset.X, m.UvOffset.Y));
-        shader.Set(shader.UvWorld, m.UvMode == MaterialUvMode.World ? 1 : 0);
-        shader.Set(shader.FlipV, rowsFromTop ? 1 : 0);
+        var m = v.Material;
+        var features = LitShader.FeaturesOf(m);
+        int lightsUsed = 0;
+        if (v.PastFog) features = LitShader.Features.BeyondFog | (features & LitShader.Features.Clip);
+        else if ((features & (LitShader.Features.Unlit | LitShader.Features.ScreenSpace)) == 0)
+        {
+            lightsUsed = lights.ChooseFor(v.Bounds, lightPick);
+            Stats.LitDraws++;
+            Stats.LightsPerDrawTotal += lightsUsed;
+        }
+        if (!ReferenceEquals(m, boundMaterial) || boundBeyondFog != v.PastFog)
+        {
+            boundMaterial = m;
+            boundBeyondFog = v.PastFog;
+            if (v.PastFog) (boundMaterialTexture, boundRowsFromTop) = (textures.White, true);
+            else (boundMaterialTexture, boundRowsFromTop) = ResolveTexture(m);
+            CullBackFaces(!m.TwoSided);
+            // Blending reads back every pixel: only surfaces that can let something through pay for it.
+            Blend(m.IsTransparent || (!v.PastFog && textures.IsTranslucent(boundMaterialTexture)));
+        }
+        var program = UseProgram(features, lightsUsed);
+        if (boundTextureId != boundMaterialTexture.Id)
+        {
+            boundTextureId = boundMaterialTexture.Id;
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(boundTextureId);
+        }
+        if (!ReferenceEquals(program.BoundMaterial, m) || program.BoundRowsFromTop != boundRowsFromTop)
+        {
+            program.BoundMaterial = m;
+            program.BoundRowsFromTop = boundRowsFromTop;
+            SetMaterialUniforms(program, m, boundRowsFromTop);
+        }
+        if (lightsUsed > 0)
+        {
+            var pick = lightPick.AsSpan(0, lightsUsed);
+            if (!program.HasLights(pick)) program.SetLights(lights.Lights, pick);
+        }
+        if (v.Model is { } model)
+        {
+            // As Raylib's DrawMesh computes them, for this program only.
+            Rlgl.SetUniformMatrix(program.Mvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, viewMatrix), projectionMatrix));
+            Rlgl.SetUniformMatrix(program.MatModel, model);
+            Rlgl.SetUniformMatrix(program.MatNormal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+            program.IdentityViewStamp = -1;
+            Stats.DynamicDraws++;
+        }
+        else if (program.IdentityViewStamp != viewStamp)
+        {
+            // Merged geometry is already placed in the world.
+            Rlgl.SetUniformMatrix(program.Mvp, viewProjection);
+            Rlgl.SetUniformMatrix(program.MatModel, Matrix4x4.Identity);
+            Rlgl.SetUniformMatrix(program.MatNormal, Matrix4x4.Identity);
+            program.IdentityViewStamp = viewStamp;
+        }
+        DrawArrays(v.Mesh);
+        if (v.PastFog) Stats.BeyondFogDraws++;
+        HandOver();
+    }
+
+    /// <summary>Makes the program of <paramref name="features"/> and <paramref name="lightsUsed"/> current, handing it this view's uniforms if it lacks them.</summary>
+    private LitShader.Program UseProgram(LitShader.Features features, int lightsUsed)
+    {
+        var program = shader.ProgramFor(features, lightsUsed);
+        if (ReferenceEquals(program, boundProgram)) return program;
+        boundProgram = program;
+        Rlgl.EnableShader(program.Shader.Id);
+        if (program.ViewStamp != viewStamp)
+        {
+            program.ViewStamp = viewStamp;
+            program.BoundLightCount = -1;
+            program.BoundMaterial = null;
+            program.IdentityViewStamp = -1;
+            var v = viewUniforms;
+            program.Set(program.ViewPos, v.ViewPos);
+            program.Set(program.Ambient, v.Ambient);
+            program.Set(program.FogColor, v.FogColor);
+            program.Set(program.FogRange, v.FogRange);
+            program.Set(program.Exposure, v.Exposure);
+            program.Set(program.Vignette, v.Vignette);
+        }
+        return program;
+    }
+
+    private static void SetMaterialUniforms(LitShader.Program program, EngineMaterial m, bool rowsFromTop)
+    {
+        var c = ToColor(m.Color);
+        // As Raylib hands a material's colour over: its bytes, back in 0..1.
+        program.Set(program.ColDiffuse, new Vector4(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f));
+        program.Set(program.UvTransform, new Vector4(m.UvTiling, m.UvOffset.X, m.UvOffset.Y));
+        program.Set(program.FlipV, rowsFromTop ? 1 : 0);
         var e = m.EmissionColor.ToVector3();
-        shader.Set(shader.Emission, e * e * MathF.Max(0f, m.EmissionStrength));
-        shader.Set(shader.Unlit, m.Unlit ? 1 : 0);
-        shader.Set(shader.ScreenSpace, m.ScreenSpaceTexture ? 1 : 0);
+        program.Set(program.Emission, e * e * MathF.Max(0f, m.EmissionStrength));
         var clip = m.ClipPlane;
-        shader.Set(shader.ClipPlane, new Vector4(RaylibSpace.Direction(new Vector3(clip.X, clip.Y, clip.Z)), clip.W));
-        CullBackFaces(!m.TwoSided);
-        shader.Set(shader.Specular, m.GetFloat("specular", 0f));
-        foreach (var (name, value) in m.Floats) if (name != "specular") shader.Set(shader.ExtraLocation(name), value);
-        foreach (var (name, value) in m.Vectors) shader.Set(shader.ExtraLocation(name), value);
+        program.Set(program.ClipPlane, new Vector4(RaylibSpace.Direction(new Vector3(clip.X, clip.Y, clip.Z)), clip.W));
+        program.Set(program.Specular, m.GetFloat("specular", 0f));
+        foreach (var (name, value) in m.Floats) if (name != "specular") program.Set(program.ExtraLocation(name), value);
+        foreach (var (name, value) in m.Vectors) program.Set(program.ExtraLocation(name), value);
+    }
+
+    /// <summary>Hands back the state rlgl expects once a view is drawn (its own batch binds what it needs).</summary>
+    private void ReleaseGlState()
+    {
+        Blend(true);
+        Rlgl.DisableVertexArray();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        boundProgram = null;
+        boundTextureId = 0;
     }
 
     /// <summary>
@@ -325,21 +604,74 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         return (textures.White, true);
     }
 
-    private void CullBackFaces(bool cull)
+    /// <summary>Turns colour blending on or off (rlgl's batch is drawn first, so the program must be bound again).</summary>
+    private void Blend(bool on)
     {
-        if (cull == backFacesCulled) return;
-        backFacesCulled = cull;
+        if (on == blending) return;
+        blending = on;
         Rlgl.DrawRenderBatchActive();
-        if (cull) Rlgl.EnableBackfaceCulling();
-        else Rlgl.DisableBackfaceCulling();
+        boundProgram = null;
+        boundTextureId = 0;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
-    private void Draw(GpuMesh mesh, Matrix4x4 raylibModel)
+    private bool blending = true;
+
+    /// <summary>Turns back-face culling on or off; true when it changed (rlgl's batch was drawn, so the program must be bound again).</summary>
+    private bool CullBackFaces(bool cull)
+    {
+        if (cull == backFacesCulled) return false;
+        backFacesCulled = cull;
+        Rlgl.DrawRenderBatchActive();
+        // Drawing rlgl's batch binds its own program and texture.
+        boundProgram = null;
+        boundTextureId = 0;
+        if (cull) Rlgl.EnableBackfaceCulling();
+        else Rlgl.DisableBackfaceCulling();
+        return true;
+    }
+
+    /// <summary>
+    /// Lets llvmpipe's threads start on what was sent so far once it is worth it: they rasterise one
+    /// part of the frame while this thread prepares the next, instead of all of it after the last draw.
+    /// </summary>
+    private void HandOver(bool now = false)
+    {
+        if (!now && sinceFlushDraws < FlushDraws && sinceFlushTriangles < FlushTriangles) return;
+        if (sinceFlushDraws == 0) return;
+        GlDirect.Flush();
+        sinceFlushDraws = sinceFlushTriangles = 0;
+        Stats.HandOvers++;
+    }
+
+    private int sinceFlushDraws, sinceFlushTriangles;
+
+    // Measured here: handing over every 48 draws (or 12 000 triangles) beat every 24 or 96.
+    private const int FlushDraws = 48;
+    private const int FlushTriangles = 12000;
+
+    /// <summary>Draws a mesh's triangles with the program, texture and matrices already handed over.</summary>
+    private void DrawArrays(GpuMesh mesh, bool depthOnly = false)
     {
         mesh.LastUsedFrame = frame;
-        Raylib.DrawMesh(mesh.Mesh, material, raylibModel);
-        Stats.DrawCalls++;
+        var m = mesh.Mesh;
+        if (m.TriangleCount == 0) return;
+        if (!Rlgl.EnableVertexArray(m.VaoId))
+        {
+            if (!warnedNoVertexArrays) Log.Error("Renderer", "OpenGL gave no vertex array objects; meshes cannot be drawn.");
+            warnedNoVertexArrays = true;
+            return;
+        }
+        Rlgl.DrawVertexArrayElements(0, m.TriangleCount * 3, null);
+        if (depthOnly) Stats.DepthDraws++;
+        else Stats.DrawCalls++;
+        Stats.Triangles += m.TriangleCount;
+        sinceFlushDraws++;
+        sinceFlushTriangles += m.TriangleCount;
     }
+
+    private bool warnedNoVertexArrays;
 
     private GpuMesh? DynamicMesh(MeshRenderer r)
     {
@@ -359,14 +691,15 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
 
     private void SyncStatics(RenderScene scene)
     {
-        bool dirty = !ReferenceEquals(scene, builtFor) || scene.StaticVersion != builtVersion;
+        // A material copied into shared geometry that has changed since must merge again.
+        bool dirty = sharedMaterials.Changed() | !ReferenceEquals(scene, builtFor) || scene.StaticVersion != builtVersion;
         if (!dirty)
             foreach (var (r, version) in staticTransformVersions)
                 if (r.Transform.Version != version) { dirty = true; break; }
         if (!dirty) return;
 
         var watch = Stopwatch.StartNew();
-        foreach (var (_, meshes) in statics) foreach (var m in meshes) m.Dispose();
+        foreach (var (_, meshes, _) in statics) foreach (var m in meshes) m.Dispose();
         statics.Clear();
         staticTransformVersions.Clear();
         var sources = new List<StaticBatcher.Source>();
@@ -378,14 +711,17 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
             sources.Add(new StaticBatcher.Source(mesh, r.Transform.LocalToWorldMatrix, r.Material, r.GameObject.Layer));
             staticTransformVersions[r] = r.Transform.Version;
         }
-        foreach (var batch in StaticBatcher.Merge(sources))
-            statics.Add((batch, batch.Chunks.Select(c => new GpuMesh(c)).ToList()));
+        sharedMaterials.Reset();
+        var merged = StaticBatcher.Merge(sources, StaticBatcher.Patches.Rooms, sharedMaterials.DrawnWith);
+        cells = WorldCells.Build(merged.Select(b => b.Bounds).ToList());
+        foreach (int i in cells.Order)
+            statics.Add((merged[i], merged[i].Chunks.Select(c => new GpuMesh(c)).ToList(), merged[i].Bounds));
         builtFor = scene;
         builtVersion = scene.StaticVersion;
         Stats.Rebuilds++;
         Stats.StaticBatches = statics.Sum(s => s.Meshes.Count);
         Stats.StaticSources = sources.Count;
-        Log.Info("Renderer", $"Merged {sources.Count} static renderers into {Stats.StaticBatches} meshes ({statics.Count} materials) in {watch.Elapsed.TotalMilliseconds:0.0} ms.");
+        Log.Info("Renderer", $"Merged {sources.Count} static renderers into {Stats.StaticBatches} meshes ({statics.Count} patches of one material) in {watch.Elapsed.TotalMilliseconds:0.0} ms.");
     }
 
     /// <summary>A render texture drawn this session, by name (its picture is upside down, as OpenGL keeps it).</summary>
@@ -432,7 +768,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
 
     public void Dispose()
     {
-        foreach (var (_, meshes) in statics) foreach (var m in meshes) m.Dispose();
+        foreach (var (_, meshes, _) in statics) foreach (var m in meshes) m.Dispose();
         foreach (var m in dynamicMeshes.Values) m.Dispose();
         foreach (var (_, t) in targets.Values) Raylib.UnloadRenderTexture(t);
         foreach (var t in previousPictures.Values) Raylib.UnloadRenderTexture(t);

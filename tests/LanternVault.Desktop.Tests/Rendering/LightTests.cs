@@ -1,5 +1,6 @@
 using System.Numerics;
 using LanternVault.Desktop.Rendering;
+using LanternVault.Engine;
 using LanternVault.Engine.Rendering;
 using LanternVault.Engine.Testing;
 
@@ -26,44 +27,74 @@ public class LightTests
         Assert.Equal(2.5f, light.IntensityAt(123.4));
     }
 
-    [Fact]
-    public void The_view_takes_the_eight_lights_that_reach_nearest_skipping_dark_hidden_and_masked_ones()
+    private static Light Add(World w, string name, Vector3 at, float range, float intensity = 1, int layer = 0, LightType type = LightType.Point, Vector3? euler = null, float spotAngle = 60)
     {
-        var host = new HeadlessHost();
-        var w = host.World;
-        Light Add(string name, float x, float range, float intensity = 1, int layer = 0)
-        {
-            var go = w.CreateObject(name);
-            go.Layer = layer;
-            go.Transform.Position = new Vector3(x, 0, 0);
-            return go.AddComponent<Light>(l => { l.Range = range; l.Intensity = intensity; });
-        }
-        for (int i = 0; i < 10; i++) Add($"far{i}", 10 + i, 1);
-        var big = Add("big", 40, 39);          // far away but its light reaches the camera
-        Add("dark", 1, 5, intensity: 0);
-        var off = Add("off", 2, 5);
-        off.Enabled = false;
-        Add("masked", 3, 5, layer: 5);
+        var go = w.CreateObject(name);
+        go.Layer = layer;
+        go.Transform.Position = at;
+        if (euler is { } e) go.Transform.EulerAngles = e;
+        return go.AddComponent<Light>(l => { l.Range = range; l.Intensity = intensity; l.Type = type; l.SpotAngle = spotAngle; });
+    }
 
-        var chosen = new List<LightSelection.Chosen>();
-        LightSelection.Choose(RenderScene.Of(w).Lights, Vector3.Zero, 0, ~(1 << 5), chosen);
+    [Fact]
+    public void A_box_reached_by_many_lights_takes_the_eight_that_reach_nearest_the_camera_skipping_dark_hidden_and_masked_ones()
+    {
+        var w = new HeadlessHost().World;
+        for (int i = 0; i < 10; i++) Add(w, $"far{i}", new Vector3(10 + i, 0, 0), 1);
+        Add(w, "big", new Vector3(40, 0, 0), 39);          // far away but its light reaches the camera
+        Add(w, "dark", new Vector3(1, 0, 0), 5, intensity: 0);
+        Add(w, "off", new Vector3(2, 0, 0), 5).Enabled = false;
+        Add(w, "masked", new Vector3(3, 0, 0), 5, layer: 5);
 
-        Assert.Equal(8, chosen.Count);
-        Assert.Equal(new Vector3(40, 0, 0), chosen[0].Position);
-        Assert.Equal(Enumerable.Range(10, 7).Select(x => (float)x), chosen.Skip(1).Select(c => c.Position.X));
+        var selection = new LightSelection();
+        selection.Gather(RenderScene.Of(w).Lights, Vector3.Zero, 0, ~(1 << 5));
+        Assert.Equal(11, selection.Lights.Count);
+        var picked = new int[LitShader.MaxLights];
+        int n = selection.ChooseFor(new Aabb(new Vector3(-1, -1, -1), new Vector3(30, 1, 1)), picked);
+
+        Assert.Equal(8, n);
+        var xs = picked.Take(n).Select(i => selection.Lights[i].Position.X).ToArray();
+        Assert.Equal(40f, xs[0]);
+        Assert.Equal(Enumerable.Range(10, 7).Select(x => (float)x), xs.Skip(1));
+    }
+
+    [Theory]
+    [InlineData(3.9f, true)]    // the range sphere touches the box
+    [InlineData(4.1f, false)]   // it stops short: the shader's falloff is zero there
+    public void A_point_light_reaches_a_box_within_its_range_of_the_box_not_of_its_centre(float distance, bool reaches)
+    {
+        var w = new HeadlessHost().World;
+        Add(w, "lamp", new Vector3(distance + 1, 0, 0), 4); // the box's face is at x = 1
+        var selection = new LightSelection();
+        selection.Gather(RenderScene.Of(w).Lights, Vector3.Zero, 0, -1);
+        var picked = new int[LitShader.MaxLights];
+        Assert.Equal(reaches ? 1 : 0, selection.ChooseFor(new Aabb(new Vector3(-1, -1, -1), new Vector3(1, 1, 1)), picked));
+    }
+
+    [Theory]
+    [InlineData(0, 0, 5, true)]      // in the cone
+    [InlineData(0, 0, -3, false)]    // behind the spot
+    [InlineData(6, 0, 2, false)]     // beside it, outside its 60° cone
+    [InlineData(2.6f, 0, 4, true)]   // the box pokes into the cone's edge
+    public void A_spot_reaches_only_what_its_cone_touches(float x, float y, float z, bool reaches)
+    {
+        var w = new HeadlessHost().World;
+        Add(w, "torch", Vector3.Zero, 10, type: LightType.Spot, spotAngle: 60); // facing +Z
+        var selection = new LightSelection();
+        selection.Gather(RenderScene.Of(w).Lights, Vector3.Zero, 0, -1);
+        var picked = new int[LitShader.MaxLights];
+        var box = new Aabb(new Vector3(x - 0.5f, y - 0.5f, z - 0.5f), new Vector3(x + 0.5f, y + 0.5f, z + 0.5f));
+        Assert.Equal(reaches ? 1 : 0, selection.ChooseFor(box, picked));
     }
 
     [Fact]
     public void A_spot_is_handed_over_with_its_cone_and_a_direction_in_raylib_space()
     {
-        var host = new HeadlessHost();
-        var go = host.World.CreateObject("Torch");
-        go.Transform.EulerAngles = new Vector3(0, 90, 0); // facing +X
-        go.AddComponent<Light>(l => { l.Type = LightType.Spot; l.SpotAngle = 60; });
-        go.Transform.Position = new Vector3(0, 0, 3);
-        var chosen = new List<LightSelection.Chosen>();
-        LightSelection.Choose(RenderScene.Of(host.World).Lights, Vector3.Zero, 0, -1, chosen);
-        var spot = Assert.Single(chosen);
+        var w = new HeadlessHost().World;
+        Add(w, "Torch", new Vector3(0, 0, 3), 10, type: LightType.Spot, euler: new Vector3(0, 90, 0)); // facing +X
+        var selection = new LightSelection();
+        selection.Gather(RenderScene.Of(w).Lights, Vector3.Zero, 0, -1);
+        var spot = Assert.Single(selection.Lights);
         Assert.True(spot.IsSpot);
         Assert.Equal(MathF.Cos(MathF.PI / 6), spot.CosHalfAngle, 4);
         Assert.Equal(new Vector3(0, 0, -3), spot.Position);
