@@ -441,7 +441,9 @@ public sealed class RaylibAudioBackend : IAudioBackend
                 return;
             }
             music.Looping = v.OutputLooping;
-            Log.Debug("Audio", $"Streaming '{Path.GetFileName(entry.File)}'.");
+            // Music is worth a line; a looped sound effect becomes a stream each time it starts.
+            if (entry.Streamed) Log.Info("Audio", $"Streaming '{Path.GetFileName(entry.File)}'.");
+            else Log.Debug("Audio", $"Streaming '{Path.GetFileName(entry.File)}' to loop it.");
             v.Music = music;
             v.HasMusic = true;
         }

@@ -39,6 +39,9 @@ public sealed unsafe class GpuMesh : IDisposable
     /// <summary>The frame this mesh was last drawn (for dropping meshes nobody draws any more).</summary>
     public int LastUsedFrame { get; set; }
 
+    /// <summary>True once its buffers are given back.</summary>
+    public bool Disposed => disposed;
+
     private static T* Copy<T>(T[] data) where T : unmanaged
     {
         var p = (T*)NativeMemory.Alloc((nuint)Math.Max(1, data.Length), (nuint)sizeof(T));

@@ -238,40 +238,80 @@ public sealed class OcclusionBuffer
         float dx = ((ib - ia) * (cy - ay) - (ic - ia) * (by - ay)) * inv;
         float dy = ((ic - ia) * (bx - ax) - (ib - ia) * (cx - ax)) * inv;
         var samples = levels[0];
+        var ab = new Edge(ax, ay, bx, by);
+        var bc = new Edge(bx, by, cx, cy);
+        var ca = new Edge(cx, cy, ax, ay);
         for (int y = y0; y <= y1; y++)
         {
             float py = y + 0.5f;
             // Each edge is a line: the samples on its inner side form one run of the row.
             float from = x0 + 0.5f, to = x1 + 0.5f;
-            if (!Inside(ax, ay, bx, by, py, ref from, ref to) || !Inside(bx, by, cx, cy, py, ref from, ref to) || !Inside(cx, cy, ax, ay, py, ref from, ref to)) continue;
+            if (!ab.Narrow(py, ref from, ref to) || !bc.Narrow(py, ref from, ref to) || !ca.Narrow(py, ref from, ref to)) continue;
             int first = Math.Max(x0, (int)MathF.Ceiling(from - 0.5f));
             int last = Math.Min(x1, (int)MathF.Floor(to - 0.5f));
             if (first > last) continue;
             float d = ia + dx * (first + 0.5f - ax) + dy * (py - ay);
-            int row = y * width;
-            for (int x = first; x <= last; x++, d += dx)
-                if (d > samples[row + x]) samples[row + x] = d;
+            var line = samples.AsSpan(y * width, width);
+            int x = first;
+            // The near walls cover most of the picture: their runs go a vector of samples at a time.
+            if (Vector.IsHardwareAccelerated && last - first + 1 >= Vector<float>.Count)
+            {
+                var depth = new Vector<float>(d) + Ramp * dx;
+                var step = new Vector<float>(dx * Vector<float>.Count);
+                for (; x + Vector<float>.Count - 1 <= last; x += Vector<float>.Count, depth += step)
+                {
+                    var at = line.Slice(x, Vector<float>.Count);
+                    Vector.Max(new Vector<float>(at), depth).CopyTo(at);
+                }
+                d = depth[0];
+            }
+            for (; x <= last; x++, d += dx)
+                if (d > line[x]) line[x] = d;
         }
     }
 
     /// <summary>
-    /// Narrows [<paramref name="from"/>, <paramref name="to"/>] on the row at height <paramref name="py"/>
-    /// to where the edge p → q (of a clockwise triangle) has the inside on its right; false when nothing is left.
-    /// A sample on the edge itself (up to a thousandth of a sample off, for rounding) counts as inside, so
-    /// two triangles sharing an edge leave no line of uncovered samples between them.
+    /// One edge p → q of a clockwise triangle, set up once for all its rows. A sample on the edge itself
+    /// (up to a thousandth of a sample off, for rounding) counts as inside, so two triangles sharing an
+    /// edge leave no line of uncovered samples between them.
     /// </summary>
-    private static bool Inside(float px, float py0, float qx, float qy, float py, ref float from, ref float to)
+    private readonly struct Edge
     {
-        // The edge function (q − p) × (s − p) is at most zero inside: a + k · x along the row.
-        float k = -(qy - py0);
-        float slack = EdgeSlack * MathF.Sqrt((qx - px) * (qx - px) + (qy - py0) * (qy - py0));
-        float a = (qx - px) * (py - py0) + (qy - py0) * px - slack;
-        if (k == 0f) return a <= 0f && from <= to;
-        float x = -a / k;
-        if (k > 0f) to = MathF.Min(to, x);
-        else from = MathF.Max(from, x);
-        return from <= to;
+        // The edge function (q − p) × (s − p) is at most zero inside: Along · y + Offset + K · x.
+        private readonly float k, along, offset, inverseK;
+
+        public Edge(float px, float py, float qx, float qy)
+        {
+            k = -(qy - py);
+            along = qx - px;
+            float slack = EdgeSlack * MathF.Sqrt((qx - px) * (qx - px) + (qy - py) * (qy - py));
+            offset = -(qx - px) * py + (qy - py) * px - slack;
+            inverseK = k == 0f ? 0f : 1f / k;
+        }
+
+        /// <summary>
+        /// Narrows [<paramref name="from"/>, <paramref name="to"/>] on the row at height <paramref name="py"/>
+        /// to where the inside lies; false when nothing is left.
+        /// </summary>
+        public bool Narrow(float py, ref float from, ref float to)
+        {
+            float a = along * py + offset;
+            if (k == 0f) return a <= 0f && from <= to;
+            float x = -a * inverseK;
+            if (k > 0f) to = MathF.Min(to, x);
+            else from = MathF.Max(from, x);
+            return from <= to;
+        }
     }
 
     private const float EdgeSlack = 1e-3f;
+
+    private static readonly Vector<float> Ramp = MakeRamp();
+
+    private static Vector<float> MakeRamp()
+    {
+        Span<float> lanes = stackalloc float[Vector<float>.Count];
+        for (int i = 0; i < lanes.Length; i++) lanes[i] = i;
+        return new Vector<float>(lanes);
+    }
 }

@@ -39,7 +39,6 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
     private readonly OcclusionBuffer occlusion = new();
     private readonly List<(float Distance, int Cell)> cellOrder = new();
     private WorldCells cells = WorldCells.Build([]);
-    private readonly Dictionary<MeshRenderer, int> staticTransformVersions = new();
     private readonly Dictionary<MeshData, GpuMesh> dynamicMeshes = new();
     private readonly Dictionary<string, (EngineRenderTexture Descriptor, RenderTexture2D Target)> targets = new(StringComparer.Ordinal);
     private readonly Dictionary<string, RenderTexture2D> previousPictures = new(StringComparer.Ordinal);
@@ -328,21 +327,21 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
                 }
             }
         }
-        foreach (var r in scene.Renderers)
+        // Every static renderer that can be drawn was merged this frame (any change to one merges again).
+        var moving = scene.MovingRenderers;
+        for (int k = 0; k < moving.Count; k++)
         {
-            // Every static renderer that can be drawn was merged this frame (any change to one merges again).
-            if (r.IsStatic) continue;
+            var r = moving[k];
             var m = r.Material;
             if (!r.Visible || m.Hidden || ((1 << r.GameObject.Layer) & mask) == 0) continue;
-            var mesh = DynamicMesh(r);
-            if (mesh == null) continue;
-            var toWorld = r.Transform.LocalToWorldMatrix;
+            var placed = Placed(r);
+            if (placed == null) continue;
             // Bounds from where it stands this frame: doors and lids are tested as they swing.
-            var b = Aabb.Transform(mesh.Bounds, toWorld);
+            var b = placed.Bounds;
             if (!view.InView(b) || (occluded && !occlusion.MaySee(b))) { Stats.CulledDraws++; continue; }
             bool fogged = Fogged(m);
             if (!fogged && view.ReachesPastFog(b)) { veil = true; beyondFog.Add(b); }
-            visible.Add(new Visible(m, mesh, RaylibSpace.Model(toWorld), b, r.Transform.Position, fogged && view.PastFog(b)));
+            visible.Add(new Visible(m, placed.Mesh, placed.Model, b, placed.Position, fogged && view.PastFog(b)));
         }
         return veil;
     }
@@ -477,6 +476,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
     /// </summary>
     private void DrawVisible(in Visible v)
     {
+        if (v.Mesh == null || v.Mesh.Disposed) { Console.WriteLine($"BAD visible mesh null={v.Mesh == null} material={v.Material} model={v.Model != null} frame={frame}"); return; }
         var m = v.Material;
         var features = LitShader.FeaturesOf(m);
         int lightsUsed = 0;
@@ -673,6 +673,43 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
 
     private bool warnedNoVertexArrays;
 
+    /// <summary>Where a moving renderer's mesh stands, kept on the renderer until it or an ancestor moves.</summary>
+    private sealed class PlacedMesh
+    {
+        public WorldRenderer? Owner;
+        public MeshData? Data;
+        public int Version = -1;
+        public GpuMesh Mesh = null!;
+        public Matrix4x4 Model;
+        public Aabb Bounds;
+        public Vector3 Position;
+    }
+
+    /// <summary>
+    /// A moving renderer's mesh, model matrix, world bounds and position. Most of the house's moving
+    /// renderers stand still most of the time (shut doors, waiting figures), so they are worked out
+    /// again only when the transform's version or the mesh changes.
+    /// </summary>
+    private PlacedMesh? Placed(MeshRenderer r)
+    {
+        var data = r.ResolvedMesh;
+        var placed = r.HostData as PlacedMesh;
+        int version = r.Transform.Version;
+        if (placed != null && placed.Owner == this && ReferenceEquals(placed.Data, data) && placed.Version == version && !placed.Mesh.Disposed)
+            return placed;
+        var mesh = DynamicMesh(r);
+        if (mesh == null) return null;
+        if (placed == null || placed.Owner != this) r.HostData = placed = new PlacedMesh { Owner = this };
+        var toWorld = r.Transform.LocalToWorldMatrix;
+        placed.Data = data;
+        placed.Version = version;
+        placed.Mesh = mesh;
+        placed.Model = RaylibSpace.Model(toWorld);
+        placed.Bounds = Aabb.Transform(mesh.Bounds, toWorld);
+        placed.Position = toWorld.Translation;
+        return placed;
+    }
+
     private GpuMesh? DynamicMesh(MeshRenderer r)
     {
         var data = r.ResolvedMesh;
@@ -691,17 +728,14 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
 
     private void SyncStatics(RenderScene scene)
     {
-        // A material copied into shared geometry that has changed since must merge again.
+        // A material copied into shared geometry that has changed since must merge again; the scene's
+        // version also counts every move of a static renderer.
         bool dirty = sharedMaterials.Changed() | !ReferenceEquals(scene, builtFor) || scene.StaticVersion != builtVersion;
-        if (!dirty)
-            foreach (var (r, version) in staticTransformVersions)
-                if (r.Transform.Version != version) { dirty = true; break; }
         if (!dirty) return;
 
         var watch = Stopwatch.StartNew();
         foreach (var (_, meshes, _) in statics) foreach (var m in meshes) m.Dispose();
         statics.Clear();
-        staticTransformVersions.Clear();
         var sources = new List<StaticBatcher.Source>();
         foreach (var r in scene.Renderers)
         {
@@ -709,7 +743,6 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
             var mesh = r.ResolvedMesh;
             if (mesh == null) continue;
             sources.Add(new StaticBatcher.Source(mesh, r.Transform.LocalToWorldMatrix, r.Material, r.GameObject.Layer));
-            staticTransformVersions[r] = r.Transform.Version;
         }
         sharedMaterials.Reset();
         var merged = StaticBatcher.Merge(sources, StaticBatcher.Patches.Rooms, sharedMaterials.DrawnWith);

@@ -88,10 +88,17 @@ public sealed class Transform
     {
         get
         {
+            // Every change here or above bumps the version, so a matrix of the same version still holds.
+            if (localToWorldVersion == Version) return localToWorld;
             var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-            return Parent == null ? local : local * Parent.LocalToWorldMatrix;
+            localToWorld = Parent == null ? local : local * Parent.LocalToWorldMatrix;
+            localToWorldVersion = Version;
+            return localToWorld;
         }
     }
+
+    private Matrix4x4 localToWorld;
+    private int localToWorldVersion = -1;
 
     public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
 
@@ -248,11 +255,16 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        Touch();
     }
+
+    /// <summary>Enabled static renderers on this object: its moves (or an ancestor's) invalidate merged geometry.</summary>
+    internal int StaticRenderers;
 
     private void Touch()
     {
         Version++;
+        if (StaticRenderers > 0 && GameObject.World.GetSystem<Rendering.RenderScene>() is { } scene) scene.NoteStaticChange();
         foreach (var c in children) c.Touch();
     }
 }

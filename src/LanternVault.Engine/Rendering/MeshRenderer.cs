@@ -42,8 +42,17 @@ public sealed class MeshRenderer : Component
     public bool IsStatic
     {
         get => isStatic;
-        set { if (isStatic != value) { isStatic = value; scene?.NoteStaticChange(); } }
+        set
+        {
+            if (isStatic == value) return;
+            isStatic = value;
+            if (scene != null) Transform.StaticRenderers += value ? 1 : -1;
+            scene?.NoteStaticFlag(this);
+        }
     }
+
+    /// <summary>What the drawing host keeps for this renderer between frames (the engine never reads it).</summary>
+    public object? HostData { get; set; }
 
     /// <summary>Kept as data for renderers with shadows; the desktop renderer draws none.</summary>
     public bool CastShadows { get; set; } = true;
@@ -62,10 +71,12 @@ public sealed class MeshRenderer : Component
     {
         scene = RenderScene.Of(World);
         scene.Add(this);
+        if (isStatic) Transform.StaticRenderers++;
     }
 
     protected internal override void OnDisable()
     {
+        if (scene != null && isStatic) Transform.StaticRenderers--;
         scene?.Remove(this);
         scene = null;
     }

@@ -3,15 +3,21 @@ namespace LanternVault.Engine.Rendering;
 /// <summary>
 /// What a renderer needs to draw a world: the enabled mesh renderers, lights and cameras, kept up to
 /// date by the components themselves as they are enabled and disabled. <see cref="StaticVersion"/>
-/// changes whenever the set or the look of static renderers changes, telling a renderer to merge again.
+/// changes whenever the set, the look or the place of static renderers changes, telling a renderer to merge again.
 /// </summary>
 public sealed class RenderScene : IWorldSystem
 {
     private readonly List<MeshRenderer> renderers = new();
+    // Membership without a walk of the list: a house enables thousands of renderers as it loads.
+    private readonly HashSet<MeshRenderer> present = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> moving = new();
     private readonly List<Light> lights = new();
     private readonly List<Camera> cameras = new();
 
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
+
+    /// <summary>The enabled renderers that are not static, in the order they were enabled: what a renderer places anew each frame.</summary>
+    public IReadOnlyList<MeshRenderer> MovingRenderers => moving;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<Camera> Cameras => cameras;
 
@@ -44,17 +50,40 @@ public sealed class RenderScene : IWorldSystem
 
     internal void Add(MeshRenderer r)
     {
-        if (renderers.Contains(r)) return;
+        if (!present.Add(r)) return;
         renderers.Add(r);
         if (r.IsStatic) StaticVersion++;
+        else moving.Add(r);
     }
 
     internal void Remove(MeshRenderer r)
     {
-        if (renderers.Remove(r) && r.IsStatic) StaticVersion++;
+        if (!present.Remove(r)) return;
+        renderers.Remove(r);
+        if (r.IsStatic) StaticVersion++;
+        else moving.Remove(r);
     }
 
     internal void NoteStaticChange() => StaticVersion++;
+
+    /// <summary>A renderer of this scene became static or moving.</summary>
+    internal void NoteStaticFlag(MeshRenderer r)
+    {
+        StaticVersion++;
+        if (!present.Contains(r)) return;
+        if (r.IsStatic) moving.Remove(r);
+        else
+        {
+            // Kept in the order of the scene's renderers, as if it had been moving all along.
+            int before = 0;
+            foreach (var other in renderers)
+            {
+                if (ReferenceEquals(other, r)) break;
+                if (!other.IsStatic) before++;
+            }
+            moving.Insert(before, r);
+        }
+    }
 
     internal void Add(Light l) { if (!lights.Contains(l)) lights.Add(l); }
     internal void Remove(Light l) => lights.Remove(l);

@@ -38,6 +38,51 @@ public class RenderSceneTests
     }
 
     [Fact]
+    public void Moving_a_static_renderer_or_its_parent_asks_for_a_new_merge_and_moving_ones_are_listed_apart()
+    {
+        var w = new HeadlessHost().World;
+        var scene = RenderScene.Of(w);
+        var room = w.CreateObject("Room");
+        var shelf = w.CreateObject("Shelf", room.Transform).AddComponent<MeshRenderer>(r => r.IsStatic = true);
+        var lamp = w.CreateObject("Lamp").AddComponent<MeshRenderer>();
+        var cup = w.CreateObject("Cup").AddComponent<MeshRenderer>();
+        Assert.Equal([lamp, cup], scene.MovingRenderers);
+
+        int v = scene.StaticVersion;
+        lamp.Transform.Position = new Vector3(0, 2, 0);
+        Assert.Equal(v, scene.StaticVersion);
+        room.Transform.Position = new Vector3(1, 0, 0);
+        Assert.True(scene.StaticVersion > v, "a move of the static shelf's parent must merge again");
+        v = scene.StaticVersion;
+        shelf.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        Assert.True(scene.StaticVersion > v);
+
+        // Turning static or back keeps the moving list in the scene's order.
+        lamp.IsStatic = true;
+        Assert.Equal([cup], scene.MovingRenderers);
+        lamp.IsStatic = false;
+        Assert.Equal([lamp, cup], scene.MovingRenderers);
+        shelf.IsStatic = false;
+        Assert.Equal([shelf, lamp, cup], scene.MovingRenderers);
+        v = scene.StaticVersion;
+        room.Transform.Position = Vector3.Zero;
+        Assert.Equal(v, scene.StaticVersion);
+
+        // A disabled static renderer no longer listens to moves; enabled again, it does.
+        lamp.IsStatic = true;
+        lamp.Enabled = false;
+        v = scene.StaticVersion;
+        lamp.Transform.Position = Vector3.One;
+        Assert.Equal(v, scene.StaticVersion);
+        lamp.Enabled = true;
+        v = scene.StaticVersion;
+        lamp.Transform.Position = Vector3.Zero;
+        Assert.True(scene.StaticVersion > v);
+        cup.GameObject.SetActive(false);
+        Assert.Equal([shelf], scene.MovingRenderers);
+    }
+
+    [Fact]
     public void The_main_camera_is_the_deepest_screen_camera_and_render_texture_cameras_are_not()
     {
         var w = new HeadlessHost().World;

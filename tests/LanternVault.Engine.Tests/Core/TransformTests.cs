@@ -22,6 +22,34 @@ public class TransformTests
     }
 
     [Fact]
+    public void The_local_to_world_matrix_follows_every_change_of_the_object_and_its_ancestors()
+    {
+        var w = new HeadlessHost().World;
+        var root = w.CreateObject("root").Transform;
+        var arm = w.CreateObject("arm", root).Transform;
+        var hand = w.CreateObject("hand", arm).Transform;
+        hand.LocalPosition = new Vector3(0, 0, 1);
+        void Agrees()
+        {
+            var m = hand.LocalToWorldMatrix;
+            Assert.True(Vector3.Distance(Vector3.Transform(Vector3.Zero, m), hand.Position) < 1e-4f, $"{m.Translation} vs {hand.Position}");
+            Assert.True(Vector3.Distance(Vector3.Transform(Vector3.UnitX, m), hand.TransformPoint(Vector3.UnitX)) < 1e-4f);
+        }
+        Agrees();
+        root.LocalPosition = new Vector3(3, 0, 0);
+        Agrees();
+        arm.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 1.2f);
+        Agrees();
+        root.LocalScale = new Vector3(2, 2, 2);
+        Agrees();
+        var other = w.CreateObject("other").Transform;
+        other.LocalPosition = new Vector3(0, 5, 0);
+        hand.SetParent(other, worldPositionStays: false);
+        Agrees();
+        Assert.Equal(5f, hand.LocalToWorldMatrix.Translation.Y, 4);
+    }
+
+    [Fact]
     public void Pitch_below_horizon_reads_as_small_positive_and_above_as_near_360()
     {
         Assert.Equal(10f, MathEx.ToEuler(MathEx.Euler(10, 0, 0)).X, 3);
