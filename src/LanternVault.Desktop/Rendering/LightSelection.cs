@@ -60,12 +60,30 @@ public sealed class LightSelection
     /// reach some point of <paramref name="bounds"/>, at most <see cref="LitShader.MaxLights"/>, most
     /// preferred first; returns how many.
     /// </summary>
-    public int ChooseFor(Aabb bounds, Span<int> into)
+    public int ChooseFor(Aabb bounds, Span<int> into) => ChooseFor(bounds, into, out _);
+
+    /// <summary>
+    /// As <see cref="ChooseFor(Aabb, Span{int})"/>, with the spot lights first (<paramref name="spots"/>
+    /// of them), each group in order of preference: point lights are shaded without a cone.
+    /// </summary>
+    public int ChooseFor(Aabb bounds, Span<int> into, out int spots)
     {
         int n = 0;
+        spots = 0;
         int max = Math.Min(into.Length, LitShader.MaxLights);
         for (int i = 0; i < reach.Count && n < max; i++)
-            if (Reaches(reach[i], bounds)) into[n++] = i;
+        {
+            if (!Reaches(reach[i], bounds)) continue;
+            if (!reach[i].IsSpot)
+            {
+                into[n++] = i;
+                continue;
+            }
+            // A spot goes after the spots before it; the point lights chosen so far move up one.
+            for (int k = n; k > spots; k--) into[k] = into[k - 1];
+            into[spots++] = i;
+            n++;
+        }
         return n;
     }
 

@@ -166,8 +166,7 @@ public sealed unsafe class LitShader : IDisposable
                 float r2 = dd * lightPos[I].w;
                 float fall = clamp(1.0 - r2 * r2, 0.0, 1.0);
                 float atten = fall * fall / (1.0 + dd);
-                float t = clamp((dot(-l, lightDir[I].xyz) - lightDir[I].w) * lightColor[I].w, 0.0, 1.0);
-                atten *= t * t * (3.0 - 2.0 * t);
+                //CONE
                 float facing = dot(n, l);
                 vec3 c = lightColor[I].rgb * atten;
                 light += c * max(facing, 0.0);
@@ -180,13 +179,19 @@ public sealed unsafe class LitShader : IDisposable
 
     """;
 
-    private readonly Dictionary<(Features, int), Program> programs = new();
+    // A spot light's cone, left out of the terms of point lights (most of the house's lamps and candles).
+    private const string ConeTerm = """
+                float t = clamp((dot(-l, lightDir[I].xyz) - lightDir[I].w) * lightColor[I].w, 0.0, 1.0);
+                atten *= t * t * (3.0 - 2.0 * t);
+    """;
+
+    private readonly Dictionary<(Features, int, int), Program> programs = new();
 
     public LitShader()
     {
         // The plain lit variants are the ones nearly everything uses: made now, so a broken shader shows
         // at once and the first frames do not wait for them.
-        for (int n = 0; n <= 4; n++) ProgramFor(Features.None, n);
+        for (int n = 0; n <= 4; n++) ProgramFor(Features.None, n, spots: 0);
     }
 
     /// <summary>The features <paramref name="m"/> needs.</summary>
@@ -207,24 +212,32 @@ public sealed unsafe class LitShader : IDisposable
     /// <summary>
     /// The program for <paramref name="features"/> shading with <paramref name="lights"/> lights (0 to
     /// <see cref="MaxLights"/>; surfaces that ignore lights use 0), compiled the first time it is asked for.
+    /// The first <paramref name="spots"/> lights handed over are spot lights, the rest point lights
+    /// (a negative count: all of them spots, which shades any light right).
     /// </summary>
-    public Program ProgramFor(Features features, int lights)
+    public Program ProgramFor(Features features, int lights, int spots = -1)
     {
         if ((features & (Features.Unlit | Features.ScreenSpace | Features.BeyondFog)) != 0) lights = 0;
         lights = Math.Clamp(lights, 0, MaxLights);
-        if (!programs.TryGetValue((features, lights), out var program))
+        spots = spots < 0 ? lights : Math.Min(spots, lights);
+        if (!programs.TryGetValue((features, lights, spots), out var program))
         {
-            program = new Program(features, lights, FragmentSourceFor(features, lights));
-            programs[(features, lights)] = program;
+            program = new Program(features, lights, FragmentSourceFor(features, lights, spots));
+            programs[(features, lights, spots)] = program;
         }
         return program;
     }
 
-    /// <summary>The fragment shader of a variant: the body with the variant's switches defined and its lights written out.</summary>
-    public static string FragmentSourceFor(Features features, int lights)
+    /// <summary>
+    /// The fragment shader of a variant: the body with the variant's switches defined and its lights
+    /// written out, the first <paramref name="spots"/> with a cone (negative: all).
+    /// </summary>
+    public static string FragmentSourceFor(Features features, int lights, int spots = -1)
     {
+        if (spots < 0) spots = lights;
         var terms = new System.Text.StringBuilder();
-        for (int i = 0; i < lights; i++) terms.Append(LightTerm.Replace("[I]", $"[{i}]", StringComparison.Ordinal));
+        for (int i = 0; i < lights; i++)
+            terms.Append(LightTerm.Replace("//CONE", i < spots ? ConeTerm : "", StringComparison.Ordinal).Replace("[I]", $"[{i}]", StringComparison.Ordinal));
         var defines = new System.Text.StringBuilder("#version 330\n");
         if (features.HasFlag(Features.BeyondFog)) defines.Append("#define BEYOND_FOG\n");
         else if (features.HasFlag(Features.ScreenSpace)) defines.Append("#define SCREEN_SPACE\n");

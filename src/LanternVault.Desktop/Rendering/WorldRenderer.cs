@@ -479,11 +479,11 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         if (v.Mesh == null || v.Mesh.Disposed) { Console.WriteLine($"BAD visible mesh null={v.Mesh == null} material={v.Material} model={v.Model != null} frame={frame}"); return; }
         var m = v.Material;
         var features = LitShader.FeaturesOf(m);
-        int lightsUsed = 0;
+        int lightsUsed = 0, spotsUsed = 0;
         if (v.PastFog) features = LitShader.Features.BeyondFog | (features & LitShader.Features.Clip);
         else if ((features & (LitShader.Features.Unlit | LitShader.Features.ScreenSpace)) == 0)
         {
-            lightsUsed = lights.ChooseFor(v.Bounds, lightPick);
+            lightsUsed = lights.ChooseFor(v.Bounds, lightPick, out spotsUsed);
             Stats.LitDraws++;
             Stats.LightsPerDrawTotal += lightsUsed;
         }
@@ -497,7 +497,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
             // Blending reads back every pixel: only surfaces that can let something through pay for it.
             Blend(m.IsTransparent || (!v.PastFog && textures.IsTranslucent(boundMaterialTexture)));
         }
-        var program = UseProgram(features, lightsUsed);
+        var program = UseProgram(features, lightsUsed, spotsUsed);
         if (boundTextureId != boundMaterialTexture.Id)
         {
             boundTextureId = boundMaterialTexture.Id;
@@ -538,9 +538,9 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
     }
 
     /// <summary>Makes the program of <paramref name="features"/> and <paramref name="lightsUsed"/> current, handing it this view's uniforms if it lacks them.</summary>
-    private LitShader.Program UseProgram(LitShader.Features features, int lightsUsed)
+    private LitShader.Program UseProgram(LitShader.Features features, int lightsUsed, int spotsUsed)
     {
-        var program = shader.ProgramFor(features, lightsUsed);
+        var program = shader.ProgramFor(features, lightsUsed, spotsUsed);
         if (ReferenceEquals(program, boundProgram)) return program;
         boundProgram = program;
         Rlgl.EnableShader(program.Shader.Id);

@@ -58,6 +58,39 @@ public class LightTests
         Assert.Equal(Enumerable.Range(10, 7).Select(x => (float)x), xs.Skip(1));
     }
 
+    [Fact]
+    public void Spots_are_handed_over_first_and_only_their_terms_carry_a_cone()
+    {
+        var w = new HeadlessHost().World;
+        Add(w, "candle", new Vector3(1, 0, 0), 5);
+        Add(w, "moon", new Vector3(0, 0, -2), 10, type: LightType.Spot); // facing +Z, onto the box
+        Add(w, "lamp", new Vector3(2, 0, 0), 5);
+        Add(w, "torch", new Vector3(0, 0, -3), 10, type: LightType.Spot);
+        var selection = new LightSelection();
+        selection.Gather(RenderScene.Of(w).Lights, Vector3.Zero, 0, -1);
+        var picked = new int[LitShader.MaxLights];
+        int n = selection.ChooseFor(new Aabb(new Vector3(-1, -1, -1), new Vector3(1, 1, 1)), picked, out int spots);
+
+        Assert.Equal(4, n);
+        Assert.Equal(2, spots);
+        var chosen = picked.Take(n).Select(i => selection.Lights[i]).ToArray();
+        Assert.All(chosen.Take(2), l => Assert.True(l.IsSpot));
+        Assert.All(chosen.Skip(2), l => Assert.False(l.IsSpot));
+        // Within each group the order of preference stays.
+        var all = new int[LitShader.MaxLights];
+        int m = selection.ChooseFor(new Aabb(new Vector3(-1, -1, -1), new Vector3(1, 1, 1)), all);
+        Assert.Equal(all.Take(m).Where(i => selection.Lights[i].IsSpot), picked.Take(spots));
+        Assert.Equal(all.Take(m).Where(i => !selection.Lights[i].IsSpot), picked.Skip(spots).Take(n - spots));
+
+        var source = LitShader.FragmentSourceFor(LitShader.Features.None, 4, spots: 2);
+        Assert.Contains("lightDir[0]", source);
+        Assert.Contains("lightDir[1]", source);
+        Assert.DoesNotContain("lightDir[2]", source);
+        Assert.DoesNotContain("lightDir[3]", source);
+        Assert.Contains("lightPos[3]", source);
+        Assert.Contains("lightDir[3]", LitShader.FragmentSourceFor(LitShader.Features.None, 4));
+    }
+
     [Theory]
     [InlineData(3.9f, true)]    // the range sphere touches the box
     [InlineData(4.1f, false)]   // it stops short: the shader's falloff is zero there
