@@ -259,6 +259,8 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         var view = ViewFrustum.Of(camera, aspect, settings);
         OrderCells(view, camPos);
         bool occluded = DrawOccluders(camera, aspect, mask, view);
+        coarseEye = camPos;
+        coarsePixelsPerMetre = camera.Orthographic ? 0f : height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         bool veil = Gather(scene, view, occluded, mask);
         try
         {
@@ -341,7 +343,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
             if (!view.InView(b) || (occluded && !occlusion.MaySee(b))) { Stats.CulledDraws++; continue; }
             bool fogged = Fogged(m);
             if (!fogged && view.ReachesPastFog(b)) { veil = true; beyondFog.Add(b); }
-            visible.Add(new Visible(m, placed.Mesh, placed.Model, b, placed.Position, fogged && view.PastFog(b)));
+            visible.Add(new Visible(m, SmallOnScreen(b) && placed.Coarse != null ? placed.Coarse : placed.Mesh, placed.Model, b, placed.Position, fogged && view.PastFog(b)));
         }
         return veil;
     }
@@ -680,6 +682,8 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         public MeshData? Data;
         public int Version = -1;
         public GpuMesh Mesh = null!;
+        // The same shape with fewer triangles, for when it is small on screen (rounded primitives only).
+        public GpuMesh? Coarse;
         public Matrix4x4 Model;
         public Aabb Bounds;
         public Vector3 Position;
@@ -695,7 +699,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         var data = r.ResolvedMesh;
         var placed = r.HostData as PlacedMesh;
         int version = r.Transform.Version;
-        if (placed != null && placed.Owner == this && ReferenceEquals(placed.Data, data) && placed.Version == version && !placed.Mesh.Disposed)
+        if (placed != null && placed.Owner == this && ReferenceEquals(placed.Data, data) && placed.Version == version && !placed.Mesh.Disposed && placed.Coarse?.Disposed != true)
             return placed;
         var mesh = DynamicMesh(r);
         if (mesh == null) return null;
@@ -704,20 +708,42 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         placed.Data = data;
         placed.Version = version;
         placed.Mesh = mesh;
+        placed.Coarse = data != null && PrimitiveMeshes.Coarse(data) is { } coarse ? DynamicMesh(coarse) : null;
         placed.Model = RaylibSpace.Model(toWorld);
         placed.Bounds = Aabb.Transform(mesh.Bounds, toWorld);
         placed.Position = toWorld.Translation;
         return placed;
     }
 
-    private GpuMesh? DynamicMesh(MeshRenderer r)
+    /// <summary>
+    /// Whether a moving thing is drawn small enough that a coarse version of its shape looks the same:
+    /// a figure's parts down a corridor are dozens of draws of hundreds of triangles each, and on
+    /// llvmpipe every triangle sent costs the drawing thread time.
+    /// </summary>
+    private bool SmallOnScreen(Aabb bounds)
     {
-        var data = r.ResolvedMesh;
-        if (data == null || data.VertexCount == 0) return null;
+        if (coarsePixelsPerMetre <= 0f) return false;
+        float radius = bounds.Size.Length() * 0.5f;
+        float distance = Vector3.Distance(bounds.Center, coarseEye);
+        return distance > radius && radius / distance * coarsePixelsPerMetre < CoarseBelowPixels;
+    }
+
+    /// <summary>Screen pixels of radius below which a rounded primitive is drawn coarse.</summary>
+    private const float CoarseBelowPixels = 40f;
+
+    // The view being gathered: its eye and how many pixels a metre one metre away covers (0: never coarse).
+    private Vector3 coarseEye;
+    private float coarsePixelsPerMetre;
+
+    private GpuMesh? DynamicMesh(MeshRenderer r) => r.ResolvedMesh is { } data ? DynamicMesh(data, r) : null;
+
+    private GpuMesh? DynamicMesh(MeshData data, MeshRenderer? owner = null)
+    {
+        if (data.VertexCount == 0) return null;
         if (dynamicMeshes.TryGetValue(data, out var gpu)) return gpu;
         if (data.VertexCount > MeshArrays.MaxVertices)
         {
-            Log.Error("Renderer", $"{r} has {data.VertexCount} vertices, more than a moving mesh may have ({MeshArrays.MaxVertices}); mark it static or split it.");
+            Log.Error("Renderer", $"{(object?)owner ?? data.Name} has {data.VertexCount} vertices, more than a moving mesh may have ({MeshArrays.MaxVertices}); mark it static or split it.");
             dynamicMeshes[data] = gpu = new GpuMesh(new MeshArrays());
             return null;
         }

@@ -15,9 +15,25 @@ public static class PrimitiveMeshes
     public static MeshData Plane { get; } = new MeshBuilder()
         .AddQuad(new(-0.5f, 0, 0.5f), new(0.5f, 0, 0.5f), new(0.5f, 0, -0.5f), new(-0.5f, 0, -0.5f))
         .Build("plane");
-    public static MeshData Sphere { get; } = BuildRounded("sphere", 0f);
-    public static MeshData Capsule { get; } = BuildRounded("capsule", 0.5f);
-    public static MeshData Cylinder { get; } = BuildCylinder();
+    public static MeshData Sphere { get; } = BuildRounded("sphere", 0f, Segments, Rings);
+    public static MeshData Capsule { get; } = BuildRounded("capsule", 0.5f, Segments, Rings);
+    public static MeshData Cylinder { get; } = BuildCylinder("cylinder", Segments);
+
+    // Half the segments and rings, a quarter of the triangles: what a rounded primitive a few dozen
+    // pixels across needs (a figure's head down a corridor).
+    private static readonly MeshData CoarseSphere = BuildRounded("sphere (coarse)", 0f, Segments / 2, Rings / 2);
+    private static readonly MeshData CoarseCapsule = BuildRounded("capsule (coarse)", 0.5f, Segments / 2, Rings / 2);
+    private static readonly MeshData CoarseCylinder = BuildCylinder("cylinder (coarse)", Segments / 2);
+
+    /// <summary>
+    /// A version of a rounded primitive's mesh with fewer triangles and the same extent, for drawing it
+    /// small on screen; null for any other mesh (boxes and planes have no fewer).
+    /// </summary>
+    public static MeshData? Coarse(MeshData mesh) =>
+        ReferenceEquals(mesh, Sphere) ? CoarseSphere
+        : ReferenceEquals(mesh, Capsule) ? CoarseCapsule
+        : ReferenceEquals(mesh, Cylinder) ? CoarseCylinder
+        : null;
 
     /// <summary>The mesh of a primitive; null for <see cref="PrimitiveShape.None"/>.</summary>
     public static MeshData? For(PrimitiveShape shape) => shape switch
@@ -52,7 +68,7 @@ public static class PrimitiveMeshes
     }
 
     /// <summary>A sphere of radius 0.5, or with <paramref name="halfStretch"/> a capsule whose hemispheres sit that far from the centre.</summary>
-    private static MeshData BuildRounded(string name, float halfStretch)
+    private static MeshData BuildRounded(string name, float halfStretch, int segments, int ringCount)
     {
         const float r = 0.5f;
         var verts = new List<Vector3>();
@@ -60,34 +76,34 @@ public static class PrimitiveMeshes
         var uv = new List<Vector2>();
         // The equator ring is doubled for a capsule so the straight part gets its own band.
         var rings = new List<(float Theta, float Offset)>();
-        for (int i = 0; i <= Rings; i++)
+        for (int i = 0; i <= ringCount; i++)
         {
-            float theta = MathF.PI * i / Rings;
-            if (halfStretch > 0 && i == Rings / 2)
+            float theta = MathF.PI * i / ringCount;
+            if (halfStretch > 0 && i == ringCount / 2)
             {
                 rings.Add((theta, halfStretch));
                 rings.Add((theta, -halfStretch));
                 continue;
             }
-            rings.Add((theta, i < Rings / 2 ? halfStretch : -halfStretch));
+            rings.Add((theta, i < ringCount / 2 ? halfStretch : -halfStretch));
         }
         float totalHeight = 2 * (r + halfStretch);
         foreach (var (theta, offset) in rings)
         {
-            for (int j = 0; j <= Segments; j++)
+            for (int j = 0; j <= segments; j++)
             {
-                float phi = 2 * MathF.PI * j / Segments;
+                float phi = 2 * MathF.PI * j / segments;
                 var n = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
                 var p = n * r + new Vector3(0, offset, 0);
                 verts.Add(p);
                 norms.Add(n);
-                uv.Add(new Vector2((float)j / Segments, (p.Y + r + halfStretch) / totalHeight));
+                uv.Add(new Vector2((float)j / segments, (p.Y + r + halfStretch) / totalHeight));
             }
         }
         var idx = new List<int>();
-        int stride = Segments + 1;
+        int stride = segments + 1;
         for (int i = 0; i < rings.Count - 1; i++)
-            for (int j = 0; j < Segments; j++)
+            for (int j = 0; j < segments; j++)
             {
                 int a = i * stride + j, b2 = a + 1, c = a + stride + 1, d = a + stride;
                 AddOutward(verts, norms, idx, a, b2, c);
@@ -96,21 +112,21 @@ public static class PrimitiveMeshes
         return new MeshData(verts.ToArray(), norms.ToArray(), uv.ToArray(), idx.ToArray(), name);
     }
 
-    private static MeshData BuildCylinder()
+    private static MeshData BuildCylinder(string name, int segments)
     {
         const float r = 0.5f, h = 1f;
         var verts = new List<Vector3>();
         var norms = new List<Vector3>();
         var uv = new List<Vector2>();
         var idx = new List<int>();
-        for (int j = 0; j <= Segments; j++)
+        for (int j = 0; j <= segments; j++)
         {
-            float phi = 2 * MathF.PI * j / Segments;
+            float phi = 2 * MathF.PI * j / segments;
             var n = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
-            verts.Add(n * r + new Vector3(0, h, 0)); norms.Add(n); uv.Add(new((float)j / Segments, 1));
-            verts.Add(n * r - new Vector3(0, h, 0)); norms.Add(n); uv.Add(new((float)j / Segments, 0));
+            verts.Add(n * r + new Vector3(0, h, 0)); norms.Add(n); uv.Add(new((float)j / segments, 1));
+            verts.Add(n * r - new Vector3(0, h, 0)); norms.Add(n); uv.Add(new((float)j / segments, 0));
         }
-        for (int j = 0; j < Segments; j++)
+        for (int j = 0; j < segments; j++)
         {
             int top = 2 * j, bottom = top + 1, nextTop = top + 2, nextBottom = top + 3;
             AddOutward(verts, norms, idx, top, nextTop, nextBottom);
@@ -121,15 +137,15 @@ public static class PrimitiveMeshes
             var n = new Vector3(0, MathF.Sign(y), 0);
             int centre = verts.Count;
             verts.Add(new(0, y, 0)); norms.Add(n); uv.Add(new(0.5f, 0.5f));
-            for (int j = 0; j <= Segments; j++)
+            for (int j = 0; j <= segments; j++)
             {
-                float phi = 2 * MathF.PI * j / Segments;
+                float phi = 2 * MathF.PI * j / segments;
                 verts.Add(new(MathF.Cos(phi) * r, y, MathF.Sin(phi) * r)); norms.Add(n);
                 uv.Add(new(0.5f + MathF.Cos(phi) * 0.5f, 0.5f + MathF.Sin(phi) * 0.5f));
             }
-            for (int j = 0; j < Segments; j++) AddOutward(verts, norms, idx, centre, centre + 1 + j, centre + 2 + j);
+            for (int j = 0; j < segments; j++) AddOutward(verts, norms, idx, centre, centre + 1 + j, centre + 2 + j);
         }
-        return new MeshData(verts.ToArray(), norms.ToArray(), uv.ToArray(), idx.ToArray(), "cylinder");
+        return new MeshData(verts.ToArray(), norms.ToArray(), uv.ToArray(), idx.ToArray(), name);
     }
 
     /// <summary>Adds a triangle wound so that it faces along its vertices' normals; degenerate ones (at the poles) are dropped.</summary>

@@ -13,7 +13,18 @@ public class MeshTests
     [InlineData(PrimitiveShape.Capsule, 0.5f, 1f)]
     public void Primitives_have_their_documented_size_unit_normals_and_outward_clockwise_faces(PrimitiveShape shape, float halfWidth, float halfHeight)
     {
-        var mesh = PrimitiveMeshes.For(shape)!;
+        var full = PrimitiveMeshes.For(shape)!;
+        var coarse = PrimitiveMeshes.Coarse(full);
+        // The coarse version of a rounded shape (drawn small on screen) keeps the extent with far fewer triangles.
+        if (shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule)
+            Assert.True(coarse != null && coarse.Indices.Length * 2 <= full.Indices.Length, $"{shape} has no coarse version with half the triangles or fewer");
+        else Assert.Null(coarse);
+        foreach (var mesh in coarse == null ? [full] : new[] { full, coarse })
+            HasSizeNormalsAndFaces(mesh, shape, halfWidth, halfHeight);
+    }
+
+    private static void HasSizeNormalsAndFaces(MeshData mesh, PrimitiveShape shape, float halfWidth, float halfHeight)
+    {
         var (min, max) = mesh.Bounds;
         Assert.Equal(new Vector3(-halfWidth, -halfHeight, -halfWidth), min, new Vector3Comparer(1e-4f));
         Assert.Equal(new Vector3(halfWidth, halfHeight, halfWidth), max, new Vector3Comparer(1e-4f));
