@@ -163,7 +163,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
                     Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bench: processor time {cpu:0.00} ms a frame, all threads"));
                     var st = renderer.Stats;
                     Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                        $"bench: {st.DrawCalls} draws a frame ({st.DynamicDraws} moving, {st.BeyondFogDraws} past the fog, {st.CulledDraws} skipped) and {st.DepthDraws} depth-only, "
+                        $"bench: {st.DrawCalls} draws a frame ({st.DynamicDraws} moving, {st.MergedMoving} moving ones merged into {st.MergedDraws}, {st.BeyondFogDraws} past the fog, {st.CulledDraws} skipped) and {st.DepthDraws} depth-only, "
                         + $"{st.Triangles} triangles ({st.OccluderTriangles} occluder triangles), {st.Cameras} camera views, {st.StaticBatches} merged meshes from {st.StaticSources} static renderers, "
                         + $"{st.Lights} lights in reach, {(st.LitDraws > 0 ? (double)st.LightsPerDrawTotal / st.LitDraws : 0):0.0} a lit draw, {st.HandOvers} early hand-overs."));
                     quit = true;

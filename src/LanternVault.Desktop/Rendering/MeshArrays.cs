@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using LanternVault.Engine.Rendering;
 
 namespace LanternVault.Desktop.Rendering;
@@ -43,6 +44,26 @@ public sealed class MeshArrays
     public float[] PlacementArray() => placements.ToArray();
     public IReadOnlyList<byte> Colours => colours;
     public IReadOnlyList<float> Placements => placements;
+
+    // The arrays as they stand, without a copy (valid until the next change).
+    internal ReadOnlySpan<float> VertexSpan => CollectionsMarshal.AsSpan(vertices);
+    internal ReadOnlySpan<float> NormalSpan => CollectionsMarshal.AsSpan(normals);
+    internal ReadOnlySpan<float> TexCoordSpan => CollectionsMarshal.AsSpan(texCoords);
+    internal ReadOnlySpan<ushort> IndexSpan => CollectionsMarshal.AsSpan(indices);
+    internal ReadOnlySpan<byte> ColourSpan => CollectionsMarshal.AsSpan(colours);
+    internal ReadOnlySpan<float> PlacementSpan => CollectionsMarshal.AsSpan(placements);
+
+    /// <summary>Empties the arrays, keeping their room (a set filled anew every frame).</summary>
+    public void Clear()
+    {
+        vertices.Clear();
+        normals.Clear();
+        texCoords.Clear();
+        indices.Clear();
+        colours.Clear();
+        placements.Clear();
+        Bounds = Aabb.Empty;
+    }
 
     /// <summary>Whether <paramref name="extraVertices"/> more still fit.</summary>
     public bool Fits(int extraVertices) => VertexCount + extraVertices <= MaxVertices;

@@ -30,6 +30,10 @@ public sealed class RenderStats
     public int Lights { get; set; }
     public int Rebuilds { get; set; }
 
+    /// <summary>Moving renderers drawn merged with others of their material (a figure's parts), and the draws they became.</summary>
+    public int MergedMoving { get; set; }
+    public int MergedDraws { get; set; }
+
     /// <summary>Times the frame's drawing so far was handed to OpenGL's rasteriser early.</summary>
     public int HandOvers { get; set; }
 }

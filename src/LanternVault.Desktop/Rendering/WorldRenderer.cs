@@ -6,6 +6,7 @@ using LanternVault.Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = LanternVault.Engine.Rendering.Material;
 using EngineCamera = LanternVault.Engine.Rendering.Camera;
+using Transform = LanternVault.Engine.Transform;
 using EngineRenderTexture = LanternVault.Engine.Rendering.RenderTexture;
 using RaylibMaterial = Raylib_cs.Material;
 
@@ -88,6 +89,8 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
     public void Render(World world, int width, int height)
     {
         frame++;
+        mergeSlotsUsed = 0;
+        Stats.MergedMoving = Stats.MergedDraws = 0;
         Stats.DrawCalls = Stats.DynamicDraws = Stats.CulledDraws = Stats.Triangles = Stats.Cameras = Stats.Lights = Stats.LitDraws = Stats.LightsPerDrawTotal = Stats.OccluderTriangles = Stats.BeyondFogDraws = Stats.HandOvers = Stats.DepthDraws = 0;
         var scene = RenderScene.Of(world);
         SyncStatics(scene);
@@ -262,6 +265,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         coarseEye = camPos;
         coarsePixelsPerMetre = camera.Orthographic ? 0f : height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         bool veil = Gather(scene, view, occluded, mask);
+        MergeMoving();
         try
         {
             // Small pictures shade few pixels; the pre-pass pays off on big views only.
@@ -297,7 +301,8 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
     /// world bounds and position, whether it lies wholly past the fog's end (then it shows only as fog),
     /// and whether it is part of the house's shell (a static patch with big surfaces).
     /// </summary>
-    private readonly record struct Visible(EngineMaterial Material, GpuMesh Mesh, Matrix4x4? Model, Aabb Bounds, Vector3 At, bool PastFog, bool Structure = false);
+    private readonly record struct Visible(EngineMaterial Material, GpuMesh Mesh, Matrix4x4? Model, Aabb Bounds, Vector3 At, bool PastFog, bool Structure = false,
+        MeshData? Source = null, Matrix4x4 EngineToWorld = default, Transform? Root = null);
 
     /// <summary>
     /// Fills <see cref="visible"/> with what the view's planes and the occlusion buffer leave, static
@@ -343,7 +348,9 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
             if (!view.InView(b) || (occluded && !occlusion.MaySee(b))) { Stats.CulledDraws++; continue; }
             bool fogged = Fogged(m);
             if (!fogged && view.ReachesPastFog(b)) { veil = true; beyondFog.Add(b); }
-            visible.Add(new Visible(m, SmallOnScreen(b) && placed.Coarse != null ? placed.Coarse : placed.Mesh, placed.Model, b, placed.Position, fogged && view.PastFog(b)));
+            bool coarse = placed.Coarse != null && SmallOnScreen(b);
+            visible.Add(new Visible(m, coarse ? placed.Coarse! : placed.Mesh, placed.Model, b, placed.Position, fogged && view.PastFog(b),
+                Source: coarse ? placed.CoarseData : placed.Data, EngineToWorld: placed.ToWorld, Root: placed.Root));
         }
         return veil;
     }
@@ -658,19 +665,20 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
     {
         mesh.LastUsedFrame = frame;
         var m = mesh.Mesh;
-        if (m.TriangleCount == 0) return;
+        int triangles = mesh.DrawnTriangles;
+        if (triangles == 0) return;
         if (!Rlgl.EnableVertexArray(m.VaoId))
         {
             if (!warnedNoVertexArrays) Log.Error("Renderer", "OpenGL gave no vertex array objects; meshes cannot be drawn.");
             warnedNoVertexArrays = true;
             return;
         }
-        Rlgl.DrawVertexArrayElements(0, m.TriangleCount * 3, null);
+        Rlgl.DrawVertexArrayElements(0, triangles * 3, null);
         if (depthOnly) Stats.DepthDraws++;
         else Stats.DrawCalls++;
-        Stats.Triangles += m.TriangleCount;
+        Stats.Triangles += triangles;
         sinceFlushDraws++;
-        sinceFlushTriangles += m.TriangleCount;
+        sinceFlushTriangles += triangles;
     }
 
     private bool warnedNoVertexArrays;
@@ -684,6 +692,9 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         public GpuMesh Mesh = null!;
         // The same shape with fewer triangles, for when it is small on screen (rounded primitives only).
         public GpuMesh? Coarse;
+        public MeshData? CoarseData;
+        public Matrix4x4 ToWorld;
+        public Transform? Root;
         public Matrix4x4 Model;
         public Aabb Bounds;
         public Vector3 Position;
@@ -708,11 +719,105 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         placed.Data = data;
         placed.Version = version;
         placed.Mesh = mesh;
-        placed.Coarse = data != null && PrimitiveMeshes.Coarse(data) is { } coarse ? DynamicMesh(coarse) : null;
+        placed.CoarseData = data != null ? PrimitiveMeshes.Coarse(data) : null;
+        placed.Coarse = placed.CoarseData != null ? DynamicMesh(placed.CoarseData) : null;
+        placed.ToWorld = toWorld;
+        placed.Root = r.Transform.Root;
         placed.Model = RaylibSpace.Model(toWorld);
         placed.Bounds = Aabb.Transform(mesh.Bounds, toWorld);
         placed.Position = toWorld.Translation;
         return placed;
+    }
+
+    /// <summary>
+    /// Draws moving things of one material that follow each other in <see cref="visible"/> (a figure's
+    /// parts, enabled together) as one: their triangles are placed in the world here, into a mesh
+    /// rewritten every frame. On llvmpipe a draw costs the drawing thread far more than placing a few
+    /// hundred vertices; a corridor with its zombies sent a hundred and forty draws of them.
+    /// </summary>
+    private void MergeMoving()
+    {
+        mergeGroups.Clear();
+        mergeItems.Clear();
+        int write = 0;
+        for (int i = 0; i < visible.Count; i++)
+        {
+            var v = visible[i];
+            if (!Mergeable(v))
+            {
+                visible[write++] = v;
+                continue;
+            }
+            mergeGroups.Add(mergeItems.Count, v.Root!, v.Material, v.PastFog);
+            mergeItems.Add(v);
+        }
+        visible.RemoveRange(write, visible.Count - write);
+        for (int g = 0; g < mergeGroups.Count; g++)
+        {
+            var members = mergeGroups.Members(g);
+            if (members.Count == 1)
+            {
+                visible.Add(mergeItems[members[0]]);
+                continue;
+            }
+            for (int i = 0; i < members.Count;)
+            {
+                var arrays = NextMergeSlot(out int slot);
+                var bounds = Aabb.Empty;
+                int from = i;
+                for (; i < members.Count && arrays.Fits(mergeItems[members[i]].Source!.VertexCount); i++)
+                {
+                    var item = mergeItems[members[i]];
+                    arrays.Append(item.Source!, item.EngineToWorld);
+                    bounds = bounds.Union(item.Bounds);
+                }
+                if (i == from)
+                {
+                    // Too big to merge at all: drawn by itself.
+                    visible.Add(mergeItems[members[i++]]);
+                    mergeSlotsUsed--;
+                    continue;
+                }
+                var first = mergeItems[members[from]];
+                visible.Add(new Visible(first.Material, MergedMesh(slot, arrays), null, bounds, bounds.Center, first.PastFog));
+                Stats.MergedMoving += i - from;
+                Stats.MergedDraws++;
+            }
+        }
+    }
+
+    private readonly MovingGroups mergeGroups = new();
+    private readonly List<Visible> mergeItems = new();
+
+    private static bool Mergeable(in Visible v) => v.Model != null && v.Source != null && v.Root != null && !v.Material.IsTransparent;
+
+    // Merged meshes of moving things, reused slot by slot; a slot serves one merged draw a frame, so a
+    // mesh is never rewritten while a frame that drew it may still be drawn.
+    private readonly List<(MeshArrays Arrays, GpuMesh? Gpu)> mergeSlots = new();
+    private int mergeSlotsUsed;
+
+    private MeshArrays NextMergeSlot(out int slot)
+    {
+        slot = mergeSlotsUsed++;
+        if (slot == mergeSlots.Count) mergeSlots.Add((new MeshArrays(), null));
+        var arrays = mergeSlots[slot].Arrays;
+        arrays.Clear();
+        return arrays;
+    }
+
+    private GpuMesh MergedMesh(int slot, MeshArrays arrays)
+    {
+        var (_, gpu) = mergeSlots[slot];
+        if (gpu == null || arrays.VertexCount > gpu.CapacityVertices || arrays.TriangleCount > gpu.CapacityTriangles)
+        {
+            gpu?.Dispose();
+            // Room to grow, so a figure turning or coming nearer does not make the mesh again.
+            gpu = GpuMesh.Dynamic(Math.Min(MeshArrays.MaxVertices, arrays.VertexCount * 3 / 2 + 256), arrays.TriangleCount * 3 / 2 + 256);
+            mergeSlots[slot] = (arrays, gpu);
+        }
+        gpu.Replace(arrays);
+        gpu.LastUsedFrame = frame;
+        return gpu;
     }
 
     /// <summary>
@@ -829,6 +934,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
     {
         foreach (var (_, meshes, _) in statics) foreach (var m in meshes) m.Dispose();
         foreach (var m in dynamicMeshes.Values) m.Dispose();
+        foreach (var (_, gpu) in mergeSlots) gpu?.Dispose();
         foreach (var (_, t) in targets.Values) Raylib.UnloadRenderTexture(t);
         foreach (var t in previousPictures.Values) Raylib.UnloadRenderTexture(t);
         shader.Dispose();
