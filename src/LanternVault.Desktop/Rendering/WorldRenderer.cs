@@ -121,9 +121,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
             var (target, fresh) = TargetFor(c.TargetTexture!);
             if (!RenderTextureUse.ShouldDraw(fresh, frame, c.RenderInterval, picturesShown.Contains(c.TargetTexture!.Name))) continue;
             c.NotifyPreCull();
-            Raylib.BeginTextureMode(target);
-            DrawCamera(scene, c, settings, time, c.TargetTexture!.Width, c.TargetTexture.Height, vignette: 0f);
-            Raylib.EndTextureMode();
+            DrawInto(scene, c, c.TargetTexture!, target, fresh, settings, time);
         }
 
         cameraOrder.Clear();
@@ -181,14 +179,22 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         if (descriptor == null) return false;
         var (target, fresh) = TargetFor(descriptor);
         if (target.Id == 0) return false;
-        // A surface in this view may show this very picture (a portal seen through its partner): it is
-        // given the picture as the last draw left it, since this draw clears it first.
-        drawingIntoBefore = !fresh && Shows(builtFor, descriptor.Name) ? KeepBefore(descriptor, target) : null;
+        DrawInto(builtFor, camera, descriptor, target, fresh, state.Settings, state.Time);
+        return true;
+    }
+
+    private void DrawInto(RenderScene scene, EngineCamera camera, EngineRenderTexture descriptor, RenderTexture2D target, bool fresh, RenderSettings? settings, double time)
+    {
+        // A surface in this view may show this very picture (a portal seen through its partner, a
+        // photograph that sees its own frame): it is given the picture as the last draw left it, since
+        // this draw clears it first. Reading the picture being written is undefined in OpenGL and, on a
+        // rasteriser with threads, gives texels that differ from run to run.
+        drawingIntoBefore = !fresh && Shows(scene, descriptor.Name) ? KeepBefore(descriptor, target) : null;
         drawingInto = descriptor.Name;
         try
         {
             Raylib.BeginTextureMode(target);
-            DrawCamera(builtFor, camera, state.Settings, state.Time, descriptor.Width, descriptor.Height, vignette: 0f);
+            DrawCamera(scene, camera, settings, time, descriptor.Width, descriptor.Height, vignette: 0f);
             Raylib.EndTextureMode();
         }
         finally
@@ -196,7 +202,6 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
             drawingInto = null;
             drawingIntoBefore = null;
         }
-        return true;
     }
 
     private static bool Shows(RenderScene scene, string texture)

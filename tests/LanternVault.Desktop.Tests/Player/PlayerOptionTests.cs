@@ -27,9 +27,9 @@ public class PlayerOptionTests(ShowcaseSession session)
     {
         var folder = session.Player.NewFolder();
         var paths = new[] { Path.Combine(folder, "a.png"), Path.Combine(folder, "b.png") };
-        // One after the other: two players side by side on a loaded machine have given one differing
-        // texel inside the live picture, which is followed up apart from this check.
-        var runs = paths.Select(p => session.Player.Run(["--scene", "showcase", "--screenshot-at", "45", p])).ToArray();
+        // Side by side: a loaded machine schedules the rasteriser's threads differently in each run, which
+        // is what shows a draw that reads a picture while writing it (the photograph sees its own frame).
+        var runs = paths.AsParallel().Select(p => session.Player.Run(["--scene", "showcase", "--screenshot-at", "45", p])).ToArray();
         Assert.All(runs, r => Assert.True(r.ExitCode == 0, r.Output + r.Errors));
         Assert.Equal(0, PngImage.Load(paths[0]).DifferenceTo(PngImage.Load(paths[1])));
     }
