@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using LanternVault.Engine.Logging;
 using LanternVault.Engine.Resources;
@@ -20,6 +21,8 @@ public sealed class AudioSystem : IWorldSystem
     private float masterVolume = 1f;
     private bool warnedNoListener;
     private AudioListener? listener;
+    // Where the last enabled listener stood and faced.
+    private (Vector3 At, Quaternion Facing)? lastEars;
 
     public AudioSystem(World world, IAudioBackend backend, ResourceStore? resources = null)
     {
@@ -64,16 +67,19 @@ public sealed class AudioSystem : IWorldSystem
         }
     }
 
-    /// <summary>The listener 3D sources are heard from: the first enabled one.</summary>
+    /// <summary>The listener 3D sources are heard from: the first enabled one. With none, they are heard from where the last one stood.</summary>
     public AudioListener? Listener
     {
         get
         {
-            if (listener != null && listener.IsActiveAndEnabled) return listener;
-            listener = null;
-            foreach (var l in World.FindObjectsOfType<AudioListener>())
-                if (l.IsActiveAndEnabled) return listener = l;
-            return null;
+            if (listener == null || !listener.IsActiveAndEnabled)
+            {
+                listener = null;
+                foreach (var l in World.FindObjectsOfType<AudioListener>())
+                    if (l.IsActiveAndEnabled) { listener = l; break; }
+            }
+            if (listener != null) lastEars = (listener.Transform.Position, listener.Transform.Rotation);
+            return listener;
         }
     }
 
@@ -265,15 +271,18 @@ public sealed class AudioSystem : IWorldSystem
     {
         float gain = s.Mute ? 0f : s.Volume * masterVolume;
         float pan = 0f;
-        if (s.SpatialBlend > 0f && ears != null)
+        var place = ears != null ? (ears.Transform.Position, ears.Transform.Rotation) : lastEars;
+        if (s.SpatialBlend > 0f && place is var (earsAt, earsFacing))
         {
-            var offset = s.Transform.Position - ears.Transform.Position;
+            // With no listener on (a hint or cut-scene camera in place of the hero's), sources are
+            // heard from where the last one stood: a zombie across the house stays far away.
+            var offset = s.Transform.Position - earsAt;
             float distance = offset.Length();
             float distanceGain = DistanceGain(s, distance);
             float pan3D = 0f;
             if (distance > 1e-4f)
             {
-                var local = ears.Transform.InverseTransformDirection(offset / distance);
+                var local = Vector3.Transform(offset / distance, Quaternion.Inverse(earsFacing));
                 pan3D = Math.Clamp(local.X, -1f, 1f);
             }
             gain *= 1f + (distanceGain - 1f) * s.SpatialBlend;
@@ -314,10 +323,10 @@ public sealed class AudioSystem : IWorldSystem
         foreach (var s in sources)
         {
             if (s.Voice == 0) continue;
-            if (s.SpatialBlend > 0f && ears == null && !warnedNoListener)
+            if (s.SpatialBlend > 0f && ears == null && lastEars == null && !warnedNoListener)
             {
                 warnedNoListener = true;
-                Log.Warning("Audio", $"{s} is a 3D source but the world has no enabled AudioListener: it is heard without distance.");
+                Log.Warning("Audio", $"{s} is a 3D source but the world has had no enabled AudioListener yet: it is heard without distance.");
             }
             if (s.State == AudioSource.PlayState.Playing && !s.VoicePaused && !s.Loop && !Backend.IsPlaying(s.Voice))
                 s.State = AudioSource.PlayState.Stopped;

@@ -150,6 +150,33 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void With_the_listener_switched_off_sources_are_heard_from_where_it_last_stood()
+    {
+        using var h = new AudioHarness();
+        var ears = h.World.CreateObject("camera").AddComponent<AudioListener>();
+        ears.Transform.Position = new Vector3(10, 0, 0);
+        ears.Transform.Rotation = MathEx.Euler(0, 90f, 0);
+        var s = h.Source(h.Clip("a/one", 5f), src => src.SpatialBlend = 1f);
+        s.Transform.Position = new Vector3(10, 0, -4); // 4 m to the right of a listener facing +X
+        s.Play();
+        h.Host.Step();
+        Assert.Equal(0.25f, h.Voice(s).Volume, 3);
+        Assert.Equal(1f, h.Voice(s).Pan, 3);
+        ears.Enabled = false; // a hint camera shows the view instead
+        ears.Transform.Position = Vector3.Zero;
+        h.Host.Step();
+        h.Host.Step();
+        Assert.Equal(0.25f, h.Voice(s).Volume, 3);
+        Assert.Equal(1f, h.Voice(s).Pan, 3);
+        s.Transform.Position = new Vector3(10, 0, -2);
+        h.Host.Step();
+        Assert.Equal(0.5f, h.Voice(s).Volume, 3);
+        ears.Enabled = true;
+        h.Host.Step();
+        Assert.Equal(1f / MathF.Sqrt(104f), h.Voice(s).Volume, 3); // heard from the origin again, 10.2 m away
+    }
+
+    [Fact]
     public void Disabling_stops_destroying_frees_the_voice_and_play_on_awake_starts_on_enable()
     {
         using var h = new AudioHarness();
