@@ -469,7 +469,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
             (settings?.FogColor ?? camera.ClearColor).ToVector3(),
             new Vector3(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f), fog ? 1f : 0f),
             // The player's brightness setting scales what the level authored.
-            (settings?.Exposure ?? 1f) * LanternVault.Game.Core.DesktopSettings.Current.brightness,
+            (settings?.Exposure ?? 1f) * camera.Exposure * LanternVault.Game.Core.DesktopSettings.Current.brightness,
             new Vector3(1f / Math.Max(1, width), 1f / Math.Max(1, height), vignette));
         // Every program takes the new view's uniforms, matrices and lights when it is next used.
         viewStamp++;

@@ -47,6 +47,18 @@ public sealed class Camera : Component
 
     private int renderInterval = 1;
 
+    /// <summary>
+    /// Multiplies the scene's exposure in this camera's view (1: as the scene is set). A view that must
+    /// be read at a glance in a dark house (a hint) can see it brighter than the hero's eyes do.
+    /// </summary>
+    public float Exposure
+    {
+        get => exposure;
+        set => exposure = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+
+    private float exposure = 1f;
+
     /// <summary>Layers drawn (bit i for layer i); everything by default.</summary>
     public int CullingMask { get; set; } = -1;
 
