@@ -92,32 +92,56 @@ public sealed class MeshArrays
     public void Append(MeshData mesh, Matrix4x4 engineLocalToWorld, Rgba colour, Vector4 placement)
     {
         var (cr, cg, cb, ca) = colour.ToBytes();
-        if (!Fits(mesh.VertexCount)) throw new InvalidOperationException($"Mesh '{mesh.Name}' does not fit: {VertexCount} + {mesh.VertexCount} vertices.");
+        int n = mesh.VertexCount;
+        if (!Fits(n)) throw new InvalidOperationException($"Mesh '{mesh.Name}' does not fit: {VertexCount} + {n} vertices.");
         var normalMatrix = Matrix4x4.Invert(engineLocalToWorld, out var inv) ? Matrix4x4.Transpose(inv) : engineLocalToWorld;
         // A mirroring placement (negative scale) already turned the winding once.
         bool mirrored = engineLocalToWorld.GetDeterminant() < 0;
         int start = VertexCount;
-        var bounds = Bounds;
-        for (int i = 0; i < mesh.VertexCount; i++)
+        // Moving things are placed anew every frame: the arrays grow once and are written as spans.
+        var vs = Grow(vertices, 3 * n);
+        var ns = Grow(normals, 3 * n);
+        var uvs = Grow(texCoords, 2 * n);
+        var cs = Grow(colours, 4 * n);
+        var ps = Grow(placements, 4 * n);
+        var min = Bounds.Min;
+        var max = Bounds.Max;
+        var source = mesh.Vertices.AsSpan(0, n);
+        var sourceNormals = mesh.Normals.AsSpan(0, n);
+        var sourceUvs = mesh.Uvs.AsSpan(0, n);
+        for (int i = 0; i < n; i++)
         {
-            var world = Vector3.Transform(mesh.Vertices[i], engineLocalToWorld);
-            bounds = bounds.Union(world);
+            var world = Vector3.Transform(source[i], engineLocalToWorld);
+            min = Vector3.Min(min, world);
+            max = Vector3.Max(max, world);
             var p = RaylibSpace.Point(world);
-            var n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
-            n = RaylibSpace.Direction(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : n);
-            vertices.Add(p.X); vertices.Add(p.Y); vertices.Add(p.Z);
-            normals.Add(n.X); normals.Add(n.Y); normals.Add(n.Z);
-            texCoords.Add(mesh.Uvs[i].X); texCoords.Add(mesh.Uvs[i].Y);
-            colours.Add(cr); colours.Add(cg); colours.Add(cb); colours.Add(ca);
-            placements.Add(placement.X); placements.Add(placement.Y); placements.Add(placement.Z); placements.Add(placement.W);
+            var nrm = Vector3.TransformNormal(sourceNormals[i], normalMatrix);
+            nrm = RaylibSpace.Direction(nrm.LengthSquared() > 1e-12f ? Vector3.Normalize(nrm) : nrm);
+            vs[3 * i] = p.X; vs[3 * i + 1] = p.Y; vs[3 * i + 2] = p.Z;
+            ns[3 * i] = nrm.X; ns[3 * i + 1] = nrm.Y; ns[3 * i + 2] = nrm.Z;
+            uvs[2 * i] = sourceUvs[i].X; uvs[2 * i + 1] = sourceUvs[i].Y;
+            cs[4 * i] = cr; cs[4 * i + 1] = cg; cs[4 * i + 2] = cb; cs[4 * i + 3] = ca;
+            ps[4 * i] = placement.X; ps[4 * i + 1] = placement.Y; ps[4 * i + 2] = placement.Z; ps[4 * i + 3] = placement.W;
         }
-        Bounds = bounds;
+        if (n > 0) Bounds = new Aabb(min, max);
         var idx = mesh.Indices;
-        for (int i = 0; i + 2 < idx.Length; i += 3)
+        int triangles = idx.Length / 3;
+        var ix = Grow(indices, 3 * triangles);
+        int a = mirrored ? 2 : 1, b = mirrored ? 1 : 2;
+        for (int t = 0; t < triangles; t++)
         {
-            indices.Add((ushort)(start + idx[i]));
-            indices.Add((ushort)(start + idx[mirrored ? i + 1 : i + 2]));
-            indices.Add((ushort)(start + idx[mirrored ? i + 2 : i + 1]));
+            int i = 3 * t;
+            ix[i] = (ushort)(start + idx[i]);
+            ix[i + 1] = (ushort)(start + idx[i + b]);
+            ix[i + 2] = (ushort)(start + idx[i + a]);
         }
+    }
+
+    private static Span<T> Grow<T>(List<T> list, int extra)
+    {
+        int at = list.Count;
+        if (list.Capacity < at + extra) list.Capacity = Math.Max(at + extra, list.Capacity * 2);
+        CollectionsMarshal.SetCount(list, at + extra);
+        return CollectionsMarshal.AsSpan(list).Slice(at, extra);
     }
 }
