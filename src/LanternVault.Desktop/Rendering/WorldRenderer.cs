@@ -353,9 +353,14 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
             if (!view.InView(b) || (occluded && !occlusion.MaySee(b))) { Stats.CulledDraws++; continue; }
             bool fogged = Fogged(m);
             if (!fogged && view.ReachesPastFog(b)) { veil = true; beyondFog.Add(b); }
-            bool coarse = placed.Coarse != null && SmallOnScreen(b);
-            visible.Add(new Visible(m, coarse ? placed.Coarse! : placed.Mesh, placed.Model, b, placed.Position, fogged && view.PastFog(b),
-                Source: coarse ? placed.CoarseData : placed.Data, EngineToWorld: placed.ToWorld, Root: placed.Root));
+            var (mesh, source) = placed.Coarse == null ? (placed.Mesh, placed.Data) : PixelRadius(b) switch
+            {
+                < TinyBelowPixels when placed.Tiny != null => (placed.Tiny, placed.TinyData),
+                < CoarseBelowPixels => (placed.Coarse, placed.CoarseData),
+                _ => (placed.Mesh, placed.Data),
+            };
+            visible.Add(new Visible(m, mesh, placed.Model, b, placed.Position, fogged && view.PastFog(b),
+                Source: source, EngineToWorld: placed.ToWorld, Root: placed.Root));
         }
         return veil;
     }
@@ -698,6 +703,9 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         // The same shape with fewer triangles, for when it is small on screen (rounded primitives only).
         public GpuMesh? Coarse;
         public MeshData? CoarseData;
+        // Coarser still, for when it is a few pixels across.
+        public GpuMesh? Tiny;
+        public MeshData? TinyData;
         public Matrix4x4 ToWorld;
         public Transform? Root;
         public Matrix4x4 Model;
@@ -715,7 +723,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         var data = r.ResolvedMesh;
         var placed = r.HostData as PlacedMesh;
         int version = r.Transform.Version;
-        if (placed != null && placed.Owner == this && ReferenceEquals(placed.Data, data) && placed.Version == version && !placed.Mesh.Disposed && placed.Coarse?.Disposed != true)
+        if (placed != null && placed.Owner == this && ReferenceEquals(placed.Data, data) && placed.Version == version && !placed.Mesh.Disposed && placed.Coarse?.Disposed != true && placed.Tiny?.Disposed != true)
             return placed;
         var mesh = DynamicMesh(r);
         if (mesh == null) return null;
@@ -726,6 +734,8 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         placed.Mesh = mesh;
         placed.CoarseData = data != null ? PrimitiveMeshes.Coarse(data) : null;
         placed.Coarse = placed.CoarseData != null ? DynamicMesh(placed.CoarseData) : null;
+        placed.TinyData = placed.CoarseData != null ? PrimitiveMeshes.Coarse(placed.CoarseData) : null;
+        placed.Tiny = placed.TinyData != null ? DynamicMesh(placed.TinyData) : null;
         placed.ToWorld = toWorld;
         placed.Root = r.Transform.Root;
         placed.Model = RaylibSpace.Model(toWorld);
@@ -826,20 +836,24 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
     }
 
     /// <summary>
-    /// Whether a moving thing is drawn small enough that a coarse version of its shape looks the same:
-    /// a figure's parts down a corridor are dozens of draws of hundreds of triangles each, and on
-    /// llvmpipe every triangle sent costs the drawing thread time.
+    /// How many pixels of radius a moving thing covers on screen (very many when the view is not a
+    /// perspective one or the eye is inside it). Small ones are drawn with a coarse version of their
+    /// shape, which looks the same there: a figure's parts down a corridor are dozens of draws of
+    /// hundreds of triangles each, and on llvmpipe every triangle sent costs the drawing thread time.
     /// </summary>
-    private bool SmallOnScreen(Aabb bounds)
+    private float PixelRadius(Aabb bounds)
     {
-        if (coarsePixelsPerMetre <= 0f) return false;
+        if (coarsePixelsPerMetre <= 0f) return float.MaxValue;
         float radius = bounds.Size.Length() * 0.5f;
         float distance = Vector3.Distance(bounds.Center, coarseEye);
-        return distance > radius && radius / distance * coarsePixelsPerMetre < CoarseBelowPixels;
+        return distance > radius ? radius / distance * coarsePixelsPerMetre : float.MaxValue;
     }
 
     /// <summary>Screen pixels of radius below which a rounded primitive is drawn coarse.</summary>
     private const float CoarseBelowPixels = 40f;
+
+    /// <summary>Screen pixels of radius below which it is drawn with the coarsest mesh.</summary>
+    private const float TinyBelowPixels = 14f;
 
     // The view being gathered: its eye and how many pixels a metre one metre away covers (0: never coarse).
     private Vector3 coarseEye;

@@ -24,15 +24,22 @@ public static class PrimitiveMeshes
     private static readonly MeshData CoarseSphere = BuildRounded("sphere (coarse)", 0f, Segments / 2, Rings / 2);
     private static readonly MeshData CoarseCapsule = BuildRounded("capsule (coarse)", 0.5f, Segments / 2, Rings / 2);
     private static readonly MeshData CoarseCylinder = BuildCylinder("cylinder (coarse)", Segments / 2);
+    // A third of the segments and a quarter of the rings: a shape a dozen pixels across, where an
+    // octagon's corners are not seen. (A cylinder's coarse version is already mostly its two caps.)
+    private static readonly MeshData TinySphere = BuildRounded("sphere (tiny)", 0f, Segments / 3, Rings / 4);
+    private static readonly MeshData TinyCapsule = BuildRounded("capsule (tiny)", 0.5f, Segments / 3, Rings / 4);
 
     /// <summary>
     /// A version of a rounded primitive's mesh with fewer triangles and the same extent, for drawing it
-    /// small on screen; null for any other mesh (boxes and planes have no fewer).
+    /// small on screen (the coarse version of a coarse one is coarser still); null for any other mesh
+    /// and for the coarsest (boxes and planes have no fewer).
     /// </summary>
     public static MeshData? Coarse(MeshData mesh) =>
         ReferenceEquals(mesh, Sphere) ? CoarseSphere
         : ReferenceEquals(mesh, Capsule) ? CoarseCapsule
         : ReferenceEquals(mesh, Cylinder) ? CoarseCylinder
+        : ReferenceEquals(mesh, CoarseSphere) ? TinySphere
+        : ReferenceEquals(mesh, CoarseCapsule) ? TinyCapsule
         : null;
 
     /// <summary>The mesh of a primitive; null for <see cref="PrimitiveShape.None"/>.</summary>

@@ -14,12 +14,16 @@ public class MeshTests
     public void Primitives_have_their_documented_size_unit_normals_and_outward_clockwise_faces(PrimitiveShape shape, float halfWidth, float halfHeight)
     {
         var full = PrimitiveMeshes.For(shape)!;
-        var coarse = PrimitiveMeshes.Coarse(full);
-        // The coarse version of a rounded shape (drawn small on screen) keeps the extent with far fewer triangles.
-        if (shape is PrimitiveShape.Sphere or PrimitiveShape.Cylinder or PrimitiveShape.Capsule)
-            Assert.True(coarse != null && coarse.Indices.Length * 2 <= full.Indices.Length, $"{shape} has no coarse version with half the triangles or fewer");
-        else Assert.Null(coarse);
-        foreach (var mesh in coarse == null ? [full] : new[] { full, coarse })
+        // The coarse versions of a rounded shape (drawn small on screen, then smaller still) keep the
+        // extent with far fewer triangles each time.
+        var versions = new List<MeshData> { full };
+        for (var coarse = PrimitiveMeshes.Coarse(full); coarse != null; coarse = PrimitiveMeshes.Coarse(coarse))
+        {
+            Assert.True(coarse.Indices.Length * 2 <= versions[^1].Indices.Length, $"{coarse.Name} has more than half the triangles of {versions[^1].Name}");
+            versions.Add(coarse);
+        }
+        Assert.Equal(shape switch { PrimitiveShape.Sphere or PrimitiveShape.Capsule => 3, PrimitiveShape.Cylinder => 2, _ => 1 }, versions.Count);
+        foreach (var mesh in versions)
             HasSizeNormalsAndFaces(mesh, shape, halfWidth, halfHeight);
     }
 
