@@ -493,9 +493,20 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
     /// that reach it, that material's uniforms and those lights (each handed over only when the program
     /// lacks them), or the plain fog colour when it lies wholly past the fog.
     /// </summary>
+    private bool reportedLostMesh;
+
     private void DrawVisible(in Visible v)
     {
-        if (v.Mesh == null || v.Mesh.Disposed) { Console.WriteLine($"BAD visible mesh null={v.Mesh == null} material={v.Material} model={v.Model != null} frame={frame}"); return; }
+        if (v.Mesh == null || v.Mesh.Disposed)
+        {
+            // A mesh already let go would take the driver down with it: skip the surface and say so once.
+            if (!reportedLostMesh)
+            {
+                reportedLostMesh = true;
+                Log.Error("Renderer", $"A surface of {v.Material} was listed without a live mesh (frame {frame}); it is not drawn.");
+            }
+            return;
+        }
         var m = v.Material;
         var features = LitShader.FeaturesOf(m);
         int lightsUsed = 0, spotsUsed = 0;
