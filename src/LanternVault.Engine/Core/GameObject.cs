@@ -57,7 +57,7 @@ public sealed class GameObject
 
     public Scene? Scene => Transform.Parent == null ? OwnScene : Transform.Root.GameObject.OwnScene;
 
-    public IReadOnlyList<Component> Components => components;
+    public ComponentList Components => new(components);
 
     /// <summary>The names from the root down, joined by '/' (for messages).</summary>
     public string Path => Transform.Parent == null ? Name : Transform.Parent.GameObject.Path + "/" + Name;
