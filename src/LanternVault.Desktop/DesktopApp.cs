@@ -28,6 +28,9 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
     public const string MouseLookKey = "MouseLook";
 
     private const double FixedFrameSeconds = 1.0 / 60.0;
+    // Frames after a scene has loaded before its leftovers are collected: the renderer merges the new
+    // scene's geometry on the first of them.
+    private const int SettleFramesAfterLoad = 3;
     private const int BenchWarmupFrames = 30;
 
     private readonly List<double> frameTimes = new();
@@ -86,6 +89,11 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         // Analytics events are kept as JSON lines beside the logs.
         LanternVault.Game.Online.AnalyticsManager.useStateFolder(options.DataDirectory);
         var uiAdapter = new UiTreeAdapter(fonts.Measure, textures.SizeOf);
+        // What a scene's loading left behind (parsed content, merged meshes, the first frame's caches)
+        // is moved to the old generation at once, under the loading's own hitch: left young, it made
+        // the first collections in play pause the game for 20 to 40 ms.
+        int settleAtFrame = -1, frameNow = 0;
+        world.Scenes.SceneLoaded += _ => settleAtFrame = frameNow + SettleFramesAfterLoad;
         if (!LoadScene(world)) return 1;
 
         var bindings = new KeyBindings();
@@ -99,6 +107,12 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         for (int frame = 0; !quit; frame++)
         {
             if (Raylib.WindowShouldClose()) break;
+            frameNow = frame;
+            if (settleAtFrame >= 0 && frame >= settleAtFrame)
+            {
+                settleAtFrame = -1;
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            }
             watch.Restart();
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             FollowWindowState(world);

@@ -359,6 +359,8 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
                 < CoarseBelowPixels => (placed.Coarse, placed.CoarseData),
                 _ => (placed.Mesh, placed.Data),
             };
+            // In use whether drawn alone or merged with its figure: only meshes nothing shows are let go.
+            mesh.LastUsedFrame = frame;
             visible.Add(new Visible(m, mesh, placed.Model, b, placed.Position, fogged && view.PastFog(b),
                 Source: source, EngineToWorld: placed.ToWorld, Root: placed.Root));
         }
