@@ -905,7 +905,8 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
             if (!r.IsStatic || !r.Visible) continue;
             var mesh = r.ResolvedMesh;
             if (mesh == null) continue;
-            sources.Add(new StaticBatcher.Source(mesh, r.Transform.LocalToWorldMatrix, r.Material, r.GameObject.Layer));
+            var toWorld = r.Transform.LocalToWorldMatrix;
+            sources.Add(new StaticBatcher.Source(StaticDetail(mesh, toWorld), toWorld, r.Material, r.GameObject.Layer));
         }
         sharedMaterials.Reset();
         var merged = StaticBatcher.Merge(sources, StaticBatcher.Patches.Rooms, sharedMaterials.DrawnWith);
@@ -919,6 +920,22 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         Stats.StaticSources = sources.Count;
         Log.Info("Renderer", $"Merged {sources.Count} static renderers into {Stats.StaticBatches} meshes ({statics.Count} patches of one material) in {watch.Elapsed.TotalMilliseconds:0.0} ms.");
     }
+
+    /// <summary>
+    /// The shape a static renderer is merged with. Small rounded things (knobs, candle tops, finials,
+    /// bedposts' balls) are seen from no nearer than an arm's length, where the coarse version of the
+    /// shape looks the same: the house's 240 small spheres alone were three quarters of its triangles.
+    /// </summary>
+    internal static MeshData StaticDetail(MeshData mesh, Matrix4x4 localToWorld)
+    {
+        float extent = MathF.Max(new Vector3(localToWorld.M11, localToWorld.M12, localToWorld.M13).Length(),
+            MathF.Max(new Vector3(localToWorld.M21, localToWorld.M22, localToWorld.M23).Length(),
+                new Vector3(localToWorld.M31, localToWorld.M32, localToWorld.M33).Length()));
+        return extent <= SmallStaticExtent && PrimitiveMeshes.Coarse(mesh) is { } coarse ? coarse : mesh;
+    }
+
+    /// <summary>Metres across (the largest scale of a unit primitive) up to which a static rounded primitive is merged coarse.</summary>
+    internal const float SmallStaticExtent = 0.15f;
 
     /// <summary>A render texture drawn this session, by name (its picture is upside down, as OpenGL keeps it).</summary>
     public (Texture2D Texture, bool Flipped)? FindTarget(string name) =>

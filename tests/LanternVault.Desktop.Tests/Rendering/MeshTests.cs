@@ -27,6 +27,21 @@ public class MeshTests
             HasSizeNormalsAndFaces(mesh, shape, halfWidth, halfHeight);
     }
 
+    [Theory]
+    [InlineData(PrimitiveShape.Sphere, 0.07f, true)]     // a knob
+    [InlineData(PrimitiveShape.Sphere, 0.15f, true)]
+    [InlineData(PrimitiveShape.Sphere, 0.4f, false)]     // a lamp's globe keeps its curve
+    [InlineData(PrimitiveShape.Cylinder, 0.1f, true)]
+    [InlineData(PrimitiveShape.Box, 0.05f, false)]       // nothing coarser to give
+    public void Small_static_rounded_things_are_merged_with_their_coarse_shape(PrimitiveShape shape, float size, bool coarse)
+    {
+        var full = PrimitiveMeshes.For(shape)!;
+        // Scaled and turned: the largest axis decides, whichever way it points.
+        var placed = Matrix4x4.CreateScale(size * 0.5f, size, size * 0.5f) * Matrix4x4.CreateRotationZ(1.2f) * Matrix4x4.CreateTranslation(3, 1, -2);
+        var merged = LanternVault.Desktop.Rendering.WorldRenderer.StaticDetail(full, placed);
+        Assert.Same(coarse ? PrimitiveMeshes.Coarse(full) : full, merged);
+    }
+
     private static void HasSizeNormalsAndFaces(MeshData mesh, PrimitiveShape shape, float halfWidth, float halfHeight)
     {
         var (min, max) = mesh.Bounds;
