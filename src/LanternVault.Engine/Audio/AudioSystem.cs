@@ -317,6 +317,9 @@ public sealed class AudioSystem : IWorldSystem
         }
     }
 
+    // A new scene's sounds are not heard from where the last scene's listener stood.
+    public void SceneUnloaded(Scene scene) => lastEars = null;
+
     public void LateUpdate(float dt)
     {
         var ears = Listener;
