@@ -490,13 +490,13 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
     /// <summary>What every program of a view shares.</summary>
     private readonly record struct ViewUniforms(Vector3 ViewPos, Vector3 Ambient, Vector3 FogColor, Vector3 FogRange, float Exposure, Vector3 Vignette);
 
+    private bool reportedLostMesh;
+
     /// <summary>
     /// Draws one visible thing: the variant of the shader for its material and the number of lights
     /// that reach it, that material's uniforms and those lights (each handed over only when the program
     /// lacks them), or the plain fog colour when it lies wholly past the fog.
     /// </summary>
-    private bool reportedLostMesh;
-
     private void DrawVisible(in Visible v)
     {
         if (v.Mesh == null || v.Mesh.Disposed)
