@@ -202,4 +202,19 @@ public class GunInHandsTests
         Assert.Equal("ready", anim.CurrentStateName);
         Assert.Empty(p.UnexpectedErrors());
     }
+
+    [Fact]
+    public void A_burnt_heart_s_burst_flares_where_it_is_made_and_is_gone_a_second_and_a_half_later()
+    {
+        using var p = new PlayWorld();
+        var burst = HeroTemplates.Instantiate(p.World, "hero/heartBurst", new Vector3(0.5f, 1f, -3f), Quaternion.Identity, null, "heart's burst");
+        Assert.NotNull(burst);
+        Assert.NotNull(burst!.GetComponent<VzrivHearetScript>());
+        Assert.NotNull(burst.GetComponent<Light>());
+        p.Run(1.3f);
+        Assert.True(burst.IsAlive);
+        p.Run(0.4f);
+        Assert.False(burst.IsAlive);
+        Assert.Empty(p.UnexpectedErrors());
+    }
 }
