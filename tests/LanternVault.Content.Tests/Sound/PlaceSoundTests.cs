@@ -48,7 +48,7 @@ public class PlaceSoundTests
         Assert.DoesNotContain(house.Report.Errors, e => e.File == PlaceSoundFile);
         var root = house.Single("placeSounds");
         var emitters = house.World.AllObjects(includeInactive: true)
-            .Where(go => HouseWorld.IsWithin(go, root) || go.Name == "crackleZone")
+            .Where(go => HouseWorld.IsWithin(go, root))
             .SelectMany(go => go.Components)
             .Where(c => c is LoopSoundScrript or LoopSoundScrriptOnce or SimpleAudioScript)
             .ToList();
@@ -150,10 +150,14 @@ public class PlaceSoundTests
         Assert.False(p.Get("room3_fire/flames").ActiveSelf);
         Assert.Equal(new[] { 202, 209 }, Heard(p));
 
-        // Leaving the parlour leaves the dripping behind.
+        // Leaving the parlour leaves the dripping behind; coming back, the zone of the fire asks for
+        // its crackle again, but the fire is out.
         p.WalkTo(new Vector3(-4f, 0f, 1.25f));
         p.Step(2);
         Assert.Equal(new[] { 202 }, Heard(p));
+        p.WalkTo(new Vector3(-2.5f, 0f, 5.5f));
+        p.Step(2);
+        Assert.Equal(new[] { 202, 209 }, Heard(p));
         Assert.Empty(p.UnexpectedErrors());
     }
 
