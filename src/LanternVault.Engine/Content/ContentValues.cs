@@ -11,7 +11,8 @@ namespace LanternVault.Engine.Content;
 /// Turns JSON values into field values: numbers, texts, flags, enumerations (by name or number),
 /// vectors ([x, y, z]), rotations (Euler degrees), lists and arrays, plain data objects, and
 /// references to objects of the same file ("@root/child/...") resolved after the file is built.
-/// Other value types (colours ...) register a converter.
+/// Other value types (colours ...) register a converter; one that needs the world being built (an
+/// audio source's clip, written as its resource path) gets the build's context.
 /// </summary>
 public static class ContentValues
 {

@@ -93,6 +93,10 @@ public class PlaceSoundTests
         AssertInZone(p, sentinel, "placeSounds/mirrorWingDrone");
         p.Run(1f);
         Assert.Equal(new[] { 202, 203 }, Heard(p));
+        // The clock in the wall struck once as the house came up, at the sound volume.
+        var backend = (RecordingAudioBackend)AudioSystem.Of(p.World)!.Backend;
+        var strike = Assert.Single(backend.Voices.Values, v => v.Clip.File.EndsWith("S214.wav", StringComparison.Ordinal));
+        Assert.Equal(1, strike.Plays);
         Assert.False(p.Get("placeSounds/mirrorWingDrone").GetComponent<LoopSoundScrript>()!.inTrigger);
         sentinel.SetActive(false);
 
