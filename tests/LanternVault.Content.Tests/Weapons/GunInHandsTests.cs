@@ -189,7 +189,11 @@ public class GunInHandsTests
         var from = ball.Transform.Position;
         p.Step(5);
         Assert.True(ball.Transform.Position.Z < from.Z - 0.5f, $"the ball flies where the hero looks ({from} -> {ball.Transform.Position})");
-        // It bursts on the bedroom's south wall and is gone; the hands have dropped and their camera is off.
+        // It bursts on the bedroom's south wall with its own sound and is gone; the hands have dropped and
+        // their camera is off.
+        Assert.True(p.Host.RunUntil(() => !ball.mayAttach, 1f), "the ball meets the wall");
+        Assert.True(ball.audioSorce!.IsPlaying, "the burst is heard");
+        Assert.Equal("S230", ball.audioSorce.Clip?.Name);
         p.Run(1f);
         Assert.False(ball.GameObject.IsAlive);
         Assert.Equal("hidden", anim.CurrentStateName);
