@@ -132,7 +132,7 @@ public static class ContentJson
             }
         }
         if (label is null) return where;
-        return where.Length == 0 ? $"({label})" : $"{where} ({label})";
+        return where.Length == 0 ? label : $"{where} ({label})";
     }
 
     private static string FirstLine(string s)
