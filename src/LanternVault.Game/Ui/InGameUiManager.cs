@@ -284,6 +284,20 @@ public sealed class InGameUiManager : Component, IInventoryView
         Location?.setControlModeToHero();
     }
 
+    /// <summary>
+    /// A get-energy panel goes at once, without the hiding of the others: when it is the open one, its
+    /// frame goes with it and the controls come back. An older panel closing late changes nothing.
+    /// </summary>
+    public void onGetEnergyPanelClosed(GameObject panel)
+    {
+        if (currCanvasPanel != panel) return;
+        isInCanvasPanel = false;
+        currCanvasPanel = null;
+        Frame?.hide();
+        showGameControl();
+        Location?.setControlModeToHero();
+    }
+
     // ---- ask and dialogue panels ----
 
     public void showAskForFreeBezlik(Action _onFreeComplete)
