@@ -197,7 +197,7 @@ public sealed class ContentLoader
                 }
             }
             if (p["components"] is JsonArray comps)
-                for (int c = 0; c < comps.Count; c++) AddComponent(go, comps[c], c, errors, fixups);
+                for (int c = 0; c < comps.Count; c++) AddComponent(go, comps[c], c, errors, fixups, ctx);
             else if (p["components"] != null) errors.Add("components: expected a list");
             if (p["fields"] is JsonArray sets)
                 for (int f = 0; f < sets.Count; f++) SetFields(go, sets[f], f, errors, fixups);
@@ -322,7 +322,7 @@ public sealed class ContentLoader
         {
             if (comps is JsonArray list)
             {
-                for (int i = 0; i < list.Count; i++) AddComponent(go, list[i], i, errors, localFixups);
+                for (int i = 0; i < list.Count; i++) AddComponent(go, list[i], i, errors, localFixups, ctx);
             }
             else
             {
@@ -354,7 +354,7 @@ public sealed class ContentLoader
         return go;
     }
 
-    private void AddComponent(GameObject go, JsonNode? raw, int index, List<string> errors, List<(string Path, Type Type, Action<object?> Set)> fixups)
+    private void AddComponent(GameObject go, JsonNode? raw, int index, List<string> errors, List<(string Path, Type Type, Action<object?> Set)> fixups, ContentBuildContext ctx)
     {
         if (raw is not JsonObject c)
         {
@@ -386,7 +386,7 @@ public sealed class ContentLoader
         }
         go.AddComponent(component);
         var fieldErrors = new List<string>();
-        ContentValues.BindObject(component, c, typeName, fieldErrors, fixups, ComponentMetaKeys);
+        ContentValues.BindObject(component, c, typeName, fieldErrors, fixups, ComponentMetaKeys, ctx);
         if (c["enabled"] is JsonNode en)
         {
             if (en is JsonValue ev && ev.TryGetValue(out bool enabled)) component.Enabled = enabled;
