@@ -59,6 +59,8 @@ public class FigureRemarkTests
     {
         using var p = new PlayWorld();
         p.States.setGameStateValue(KoldunState, 2, true, true);
+        p.Step();
+        Assert.Equal("koldun2", p.Aimed(new(27.2f, 1.6f, 1.25f), new(29.2f, 1.3f, 1.25f)));
         p.Inventory.addItemToInventory(StoneWithMage, 0f);
         p.Hold(StoneWithMage);
         p.Lines.Clear();
@@ -68,6 +70,7 @@ public class FigureRemarkTests
         Assert.Equal(0, p.Amount(StoneWithMage));
 
         p.Run(1.5f);
+        Assert.Equal("koldun2", p.Aimed(new(27.2f, 1.6f, 1.25f), new(29.2f, 1.3f, 1.25f)));
         p.Press("koldun2");
         Assert.Equal(new[] { 144 }, p.Lines);
         Assert.Empty(p.UnexpectedErrors());
