@@ -50,7 +50,8 @@ public sealed class ContentChecker
         GeometryExtensions.SolidFactory ??= (go, size) => go.AddComponent<BoxCollider>(c => c.Size = size);
         try
         {
-            foreach (var file in ContentFiles("scenes")) Guard(report, loader.DisplayName(file), () => CheckObjectFiles(new[] { file }, null, report));
+            foreach (var file in ContentFiles("scenes"))
+                Guard(report, loader.DisplayName(file), () => CheckObjectFiles(new[] { file }, null, report, requireMenu: loader.DisplayName(file) == $"scenes/{GameBoot.MenuScene}.json"));
             // A level is its folder's files built in name order into one scene: later files may patch earlier ones.
             var levels = Path.Combine(root, "levels");
             if (Directory.Exists(levels))
@@ -156,6 +157,21 @@ public sealed class ContentChecker
             hi = System.Numerics.Vector3.Max(hi, w);
         }
         return (lo, hi);
+    }
+
+    /// <summary>The managers the menu scene keeps for every later scene: without one the menu opens black or the game cannot start.</summary>
+    private static readonly Type[] MenuNeeds =
+    {
+        typeof(EventManager), typeof(GameSettings), typeof(GameStates), typeof(LanternVault.Game.Inventory.InventoryManager),
+        typeof(LanternVault.Game.Inventory.HintManager), typeof(LanternVault.Game.Economy.EnergyManager),
+        typeof(LanternVault.Game.Ui.GeneralUIManager), typeof(LanternVault.Game.Ui.MySceneManager),
+    };
+
+    private static void CheckMenuNeeds(World world, string file, ContentReport report)
+    {
+        var present = world.AllObjects().SelectMany(go => go.Components).Select(c => c.GetType()).ToHashSet();
+        foreach (var need in MenuNeeds)
+            if (!present.Any(need.IsAssignableFrom)) report.Error(file, "", "", $"the menu scene has no {need.Name}; it keeps the game's state across scenes");
     }
 
     // ---- hints ----
@@ -354,7 +370,7 @@ public sealed class ContentChecker
     // Which file made each object, so a fault names the file it is in even when a level spans several.
     private readonly Dictionary<GameObject, string> origins = new();
 
-    private void CheckObjectFiles(IReadOnlyList<string> paths, int? space, ContentReport report, bool requireLevel = false)
+    private void CheckObjectFiles(IReadOnlyList<string> paths, int? space, ContentReport report, bool requireLevel = false, bool requireMenu = false)
     {
         if (paths.Count == 0) return;
         var world = NewWorld();
@@ -373,6 +389,7 @@ public sealed class ContentChecker
             var first = loader.DisplayName(paths[0]);
             CheckSemantics(world, first, space ?? GameContent.SpaceOfFile(first), local);
             if (requireLevel) CheckLevelNeeds(world, loader.DisplayName(Path.GetDirectoryName(paths[^1])!), local);
+            if (requireMenu) CheckMenuNeeds(world, first, local);
             origins.Clear();
             foreach (var go in built) world.DestroyImmediate(go);
         }

@@ -159,6 +159,16 @@ public class ContentFaultTests
     }
 
     [Fact]
+    public void A_menu_scene_without_its_managers_is_reported()
+    {
+        using var copy = new ShippedCopy();
+        File.WriteAllText(Path.Combine(copy.Root, "scenes", "sceneMain.json"), """{ "objects": [ { "name": "camera" } ] }""");
+        var report = new ContentChecker(copy.Root).CheckAll();
+        Assert.Contains(report.Errors, e => e.File == "scenes/sceneMain.json" && e.Message == "the menu scene has no GameSettings; it keeps the game's state across scenes");
+        Assert.Contains(report.Errors, e => e.File == "scenes/sceneMain.json" && e.Message.Contains("no GeneralUIManager"));
+    }
+
+    [Fact]
     public void An_animation_event_no_component_of_the_animated_object_receives_is_found_before_play()
     {
         using var copy = new ShippedCopy();
