@@ -12,11 +12,14 @@ namespace LanternVault.Engine.Preferences;
 /// <see cref="PreferenceDurability.SurvivesPowerLoss"/> it is also synced to the disk.
 /// </summary>
 /// <remarks>
-/// A file that cannot be opened or is not a sound preferences file is moved aside to
-/// <c>&lt;path&gt;.corrupt-&lt;UTC time&gt;</c> (with its -wal and -shm files), the move is logged as an
-/// error and a fresh file is started. When no file can be used at all the store keeps its
-/// values in memory for the session (<see cref="IsPersistent"/> is false) and says so in the log.
-/// Opening never throws.
+/// A file that is itself not a sound preferences file is moved aside to
+/// <c>&lt;path&gt;.corrupt-&lt;UTC time&gt;</c> (with its -wal and -shm files, and nothing else), the move is
+/// logged as an error and a fresh file is started. A write-ahead log that is not the file's own
+/// (each file keeps an identity that its log must carry) is set aside alone to
+/// <c>&lt;path&gt;.unused-log-&lt;UTC time&gt;-wal</c>. When the file is sound but the place is not (a
+/// read-only folder or log, a folder where the log belongs) nothing is moved: the saved values are
+/// read, the log says they cannot be saved, and the store keeps changes in memory for the session
+/// (<see cref="IsPersistent"/> is false). Opening never throws.
 /// </remarks>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
