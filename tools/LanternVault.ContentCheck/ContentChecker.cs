@@ -67,6 +67,8 @@ public sealed class ContentChecker
                     Guard(report, loader.DisplayName(dir), () => CheckObjectFiles(files, space, report, requireLevel: space.HasValue));
                 }
                 var loose = Directory.EnumerateFiles(levels, "*.json", SearchOption.TopDirectoryOnly).Order(StringComparer.Ordinal).ToList();
+                foreach (var file in loose)
+                    report.Warning(loader.DisplayName(file), "", "", "lies outside the folders of the spaces (levels/space0, levels/space1); the game never loads it");
                 Guard(report, "levels", () => CheckObjectFiles(loose, null, report));
             }
             foreach (var name in loader.TemplateNames()) Guard(report, $"templates/{name}.json", () => CheckTemplate(name, report));
