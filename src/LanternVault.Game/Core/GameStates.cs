@@ -134,7 +134,8 @@ public partial class GameStates : Component
     {
         if (!IsValid(_ind, "load")) return;
         var v = gameStatesValue[_ind];
-        if (World.Preferences.HasKey(v.propName)) v.propValue = World.Preferences.GetInt(v.propName, v.propValue);
+        if (World.Preferences.HasKey(v.propName))
+            v.propValue = ReadSavedValue(World.Preferences, v.propName, gameStateSpasesData[GameSettings.currGameSpace].states[_ind]);
     }
 
     public int getPrevGameStateValue(int _ind)

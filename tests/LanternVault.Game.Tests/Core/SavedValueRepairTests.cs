@@ -81,6 +81,19 @@ public class SavedValueRepairTests
     }
 
     [Fact]
+    public void Loading_one_state_again_repairs_its_saved_value_the_same_way()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using var t = new GameTestHost(prefs);
+        t.StartSpace(gameSpacesInd.space1);
+        prefs.SetString(DoorKey, "2");
+        t.States.loadGameStateValue(Door);
+        Assert.Equal(2, t.States.getGameStateValue(Door));
+        Assert.Equal(2, prefs.GetInt(DoorKey));
+        Assert.Single(t.Sink.Errors, e => e.Message.Contains($"\"{DoorKey}\" holds the text \"2\""));
+    }
+
+    [Fact]
     public void A_state_written_as_the_hold_value_with_save_keeps_its_last_real_value_in_the_save()
     {
         var prefs = new MemoryPreferenceStore();
