@@ -375,6 +375,7 @@ public sealed class ContentChecker
     private void CheckObjectFiles(IReadOnlyList<string> paths, int? space, ContentReport report, bool requireLevel = false, bool requireMenu = false)
     {
         if (paths.Count == 0) return;
+        origins.Clear();
         var world = NewWorld();
         var local = new ContentReport();
         var built = new List<GameObject>();

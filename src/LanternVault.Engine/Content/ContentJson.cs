@@ -57,8 +57,10 @@ public static class ContentJson
     {
         try
         {
-            using var doc = JsonDocument.Parse(text, DocumentOptions);
-            var root = ToNode(doc.RootElement, "", report, displayName);
+            // One copy of the parsed document outlives the parse; every value of the tree points into it.
+            JsonElement parsed;
+            using (var doc = JsonDocument.Parse(text, DocumentOptions)) parsed = doc.RootElement.Clone();
+            var root = ToNode(parsed, "", report, displayName);
             if (root == null) report.Error(displayName, "", "", "holds nothing but null");
             return root;
         }
@@ -112,7 +114,7 @@ public static class ContentJson
             case JsonValueKind.Null:
                 return null;
             default:
-                return JsonValue.Create(element.Clone(), NodeOptions);
+                return JsonValue.Create(element, NodeOptions);
         }
     }
 
