@@ -28,7 +28,7 @@ public sealed partial class HouseOfSpaceZeroTests : IClassFixture<HouseOfSpaceZe
 
         public SpaceZeroWorld()
         {
-            World = new World(new ManualClock());
+            World = new World(Clock);
             var previous = World.Current;
             World.Current = World;
             try
@@ -52,9 +52,29 @@ public sealed partial class HouseOfSpaceZeroTests : IClassFixture<HouseOfSpaceZe
             }
         }
 
+        public ManualClock Clock { get; } = new();
         public World World { get; }
         public PhysicsWorld Physics { get; }
         public ContentReport Report { get; } = new();
+
+        /// <summary>Runs frames of 1/60 s.</summary>
+        public void Run(int frames)
+        {
+            var previous = World.Current;
+            World.Current = World;
+            try
+            {
+                for (int i = 0; i < frames; i++)
+                {
+                    Clock.Advance(1.0 / 60.0);
+                    World.Frame();
+                }
+            }
+            finally
+            {
+                World.Current = previous;
+            }
+        }
 
         public IReadOnlyList<GameObject> Named(string name) => byName.TryGetValue(name, out var list) ? list : Array.Empty<GameObject>();
 
@@ -315,5 +335,44 @@ public sealed partial class HouseOfSpaceZeroTests : IClassFixture<HouseOfSpaceZe
         var hits = house.SolidHits(marker.Position + Vector3.UnitY, -Vector3.UnitY, reach);
         Assert.True(hits.Count > 0, $"{name}: no floor within {reach} m under a ray from 1 m above it");
         if (standing) Assert.InRange(hits[0].Point.Y, marker.Position.Y - 0.05f, marker.Position.Y + 0.05f);
+    }
+
+    // ---- the stairs, walked ----
+
+    [Fact]
+    public void A_walker_climbs_the_spiral_stair_from_the_obelisks_to_the_landing()
+    {
+        // A world of its own: the walker must not stay in the shared one.
+        using var w = new SpaceZeroWorld();
+        var centre = new Vector3(36.0f, 0, 6.5f);
+        var go = w.World.CreateObject("walker");
+        go.Transform.Position = new Vector3(33.6f, 0.02f, 6.5f); // the stair lever's stand, west of the foot
+        var body = go.AddComponent<CharacterBody>();
+        w.Run(30);
+
+        // Up the first tread from the west, then round the column clockwise seen from above, keeping to
+        // the middle of the treads, until the arrival point on the landing.
+        float maxY = 0;
+        for (int frame = 0; frame < 60 * 20; frame++)
+        {
+            var p = go.Transform.Position;
+            var flat = new Vector2(p.X - centre.X, p.Z - centre.Z);
+            Vector3 v;
+            if (flat.Length() > 1.3f && p.Y < 0.5f) v = new Vector3(centre.X - 0.9f - p.X, 0, 6.5f + 0.6f - p.Z); // onto the first tread
+            else
+            {
+                float heading = MathF.Atan2(flat.X, flat.Y);
+                var tangent = new Vector3(MathF.Cos(heading), 0, -MathF.Sin(heading)); // clockwise from above
+                var inward = new Vector3(-flat.X, 0, -flat.Y) * ((flat.Length() - 0.9f) / MathF.Max(flat.Length(), 0.01f));
+                v = tangent + inward;
+            }
+            if (p.Y > 3.9f && flat.X < -0.6f && MathF.Abs(flat.Y) < 0.35f) v = new Vector3(-1, 0, 0); // off the top tread, west onto the landing
+            body.MoveVelocity = Vector3.Normalize(v) * 1.5f;
+            w.Run(1);
+            maxY = MathF.Max(maxY, go.Transform.Position.Y);
+            if (go.Transform.Position.X < 34.2f && go.Transform.Position.Y > 3.9f) break;
+        }
+        var end = go.Transform.Position;
+        Assert.True(end.Y > 3.9f && end.X < 34.4f, $"the walker ended at {end} (highest {maxY:0.00} m), not on the landing at 4 m");
     }
 }
