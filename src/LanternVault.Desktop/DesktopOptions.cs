@@ -18,6 +18,7 @@ public sealed class DesktopOptions
           --screenshot-at FRAME PATH   save that frame as a PNG and exit
           --bench-frames N         draw N frames, print median and 99th-percentile frame time, exit
           --autoplay FILE          play a script of timed inputs (see Autoplay/AutoplayScript.cs)
+          --frame-rate N           with --autoplay or --screenshot-at: each frame is 1/N s of game time (default 60)
           --export-textures DIR    write the generated textures as PNG files and exit
           --help                   this text
         """;
@@ -36,6 +37,8 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private set; }
     public int? BenchFrames { get; private set; }
     public string? AutoplayFile { get; private set; }
+    /// <summary>Frames a second of the fixed frame clock (scripted and screenshot runs).</summary>
+    public int FrameRate { get; private set; } = 60;
     public string? ExportTexturesDirectory { get; private set; }
     public bool Help { get; private set; }
 
@@ -95,6 +98,11 @@ public sealed class DesktopOptions
                 case "--autoplay":
                     o.AutoplayFile = Next();
                     if (o.AutoplayFile == null) { error = "--autoplay needs a script file."; return null; }
+                    break;
+                case "--frame-rate":
+                    var rate = Next();
+                    if (!TryParsePositive(rate, out int fps) || fps > 1000) { error = $"--frame-rate takes frames a second from 1 to 1000, not '{rate}'."; return null; }
+                    o.FrameRate = fps;
                     break;
                 case "--export-textures":
                     o.ExportTexturesDirectory = Next();
