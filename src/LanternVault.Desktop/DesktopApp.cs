@@ -136,6 +136,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             if (!Raylib.IsWindowFocused() && autoplay == null) snapshot.LeftPresses = 0;
             var input = mapper.Map(snapshot, captured, (float)(clock is ManualClock ? FixedFrameSeconds : Math.Max(Raylib.GetFrameTime(), 0f)));
             world.ScreenSize = new Vector2(width, height);
+            DesktopSettings.Current.windowSize = (width, height);
             if (clock is ManualClock manual) manual.Advance(FixedFrameSeconds);
             world.Frame(input);
             FollowCapture(autoplay != null);

@@ -92,6 +92,16 @@ public sealed class DesktopSettings
         prefs.SetInt(brightnessCalibratedKey, brightnessCalibrated ? 1 : 0);
     }
 
-    /// <summary>"1280 × 720" for the resolution in use, or "Window" before one was chosen.</summary>
-    public string ResolutionText => resolution >= 0 ? $"{Resolutions[resolution].Width} × {Resolutions[resolution].Height}" : "—";
+    /// <summary>The window's size now (pixels), as the host last reported it.</summary>
+    public (int Width, int Height) windowSize;
+
+    /// <summary>"1280 × 720": the size chosen, or before a choice the window's own.</summary>
+    public string ResolutionText
+    {
+        get
+        {
+            var (w, h) = resolution >= 0 ? Resolutions[resolution] : windowSize;
+            return w > 0 ? $"{w} × {h}" : "—";
+        }
+    }
 }

@@ -13,11 +13,14 @@ public sealed class TextChangeLanguageListener : Component
     public string textTable = "ui";
 
     private Action<string, bool>? listener;
+    private bool started;
 
     protected override void OnEnable()
     {
         listener ??= langChanged;
         EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, listener);
+        // A label that was hidden (a tab page not shown) missed the changes made meanwhile.
+        if (started) setText();
     }
 
     protected override void OnDisable()
@@ -25,7 +28,11 @@ public sealed class TextChangeLanguageListener : Component
         if (listener != null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, listener);
     }
 
-    protected override void Start() => setText();
+    protected override void Start()
+    {
+        started = true;
+        setText();
+    }
 
     public void setText()
     {
