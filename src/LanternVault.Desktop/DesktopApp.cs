@@ -192,6 +192,11 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             }
             foreach (var s in hostSteps)
                 if (s.Action == AutoplayAction.Quit) { exitCode = s.ExitCode; quit = true; }
+            if (world.QuitRequested)
+            {
+                Log.Info("Desktop", "The game asked to close (Quit).");
+                quit = true;
+            }
         }
         SaveOnExit();
         Log.Info("Desktop", $"Closing with exit code {exitCode}.");
@@ -306,9 +311,12 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             world.Scenes.LoadScene(scene);
             return true;
         }
+        // Scripted runs keep the clicks they were written for: the first start's brightness picture is
+        // for players.
+        LanternVault.Game.Ui.BrightnessCalibration.offered = options.AutoplayFile == null || options.CalibrateBrightness;
+        DesktopSettings.Current = DesktopSettings.Load(preferences);
         // The game always opens through the menu scene: it holds the managers every later scene needs.
         world.Scenes.LoadScene(GameBoot.MenuScene);
-        DesktopSettings.Current = DesktopSettings.Load(preferences);
         if (options.Language != null && GameSettings.HasLiveInstance)
         {
             var lang = GameSettings.LanguageOfSystem(options.Language.ToLowerInvariant());

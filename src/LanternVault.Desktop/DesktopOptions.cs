@@ -18,6 +18,7 @@ public sealed class DesktopOptions
           --screenshot-at FRAME PATH   save that frame as a PNG and exit
           --bench-frames N         draw N frames, print median and 99th-percentile frame time, exit
           --autoplay FILE          play a script of timed inputs (see Autoplay/AutoplayScript.cs)
+          --brightness-picture     with --autoplay: offer the first start's brightness picture as a player meets it
           --frame-rate N           with --autoplay or --screenshot-at: each frame is 1/N s of game time (default 60)
           --export-textures DIR    write the generated textures as PNG files and exit
           --help                   this text
@@ -37,6 +38,8 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private set; }
     public int? BenchFrames { get; private set; }
     public string? AutoplayFile { get; private set; }
+    /// <summary>Whether a scripted run meets the first start's brightness picture.</summary>
+    public bool CalibrateBrightness { get; private set; }
     /// <summary>Frames a second of the fixed frame clock (scripted and screenshot runs).</summary>
     public int FrameRate { get; private set; } = 60;
     public string? ExportTexturesDirectory { get; private set; }
@@ -99,6 +102,7 @@ public sealed class DesktopOptions
                     o.AutoplayFile = Next();
                     if (o.AutoplayFile == null) { error = "--autoplay needs a script file."; return null; }
                     break;
+                case "--brightness-picture": o.CalibrateBrightness = true; break;
                 case "--frame-rate":
                     var rate = Next();
                     if (!TryParsePositive(rate, out int fps) || fps > 1000) { error = $"--frame-rate takes frames a second from 1 to 1000, not '{rate}'."; return null; }

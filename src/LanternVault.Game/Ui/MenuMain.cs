@@ -93,5 +93,8 @@ public sealed class MenuMain : Component
 
     public void pressedMenuInfo() => GeneralUIManager.Instance?.showMenuInfo();
 
+    /// <summary>Closes the game; everything is saved as it happens, so nothing is asked first.</summary>
+    public void pressedQuit() => World.RequestQuit();
+
     public void pressedBtnMoreGame() => LinkOpener.Open(GameSettings.moregamesAndroidURL);
 }
