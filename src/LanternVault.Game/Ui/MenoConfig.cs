@@ -154,6 +154,9 @@ public sealed class MenoConfig : Component
     private void SelectTab(GameObject? page, GameObject? back, GameObject? backActive)
     {
         foreach (var p in new[] { langPanelGo, soundPanelGo, controlPanelGo, displayPanelGo }) p?.SetActive(p == page);
+        // A page that was hidden missed the language changes made on another: its labels catch up now.
+        if (page != null)
+            foreach (var label in page.GetComponentsInChildren<TextChangeLanguageListener>()) label.setText();
         foreach (var (normal, active) in new[] { (backLangGO, backLangActiveGO), (backSoundGO, backSoundActiveGO), (backControlGO, backControlActiveGO), (backDisplayGO, backDisplayActiveGO) })
         {
             bool selected = normal == back;

@@ -13,14 +13,11 @@ public sealed class TextChangeLanguageListener : Component
     public string textTable = "ui";
 
     private Action<string, bool>? listener;
-    private bool started;
 
     protected override void OnEnable()
     {
         listener ??= langChanged;
         EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, listener);
-        // A label that was hidden (a tab page not shown) missed the changes made meanwhile.
-        if (started) setText();
     }
 
     protected override void OnDisable()
@@ -28,11 +25,7 @@ public sealed class TextChangeLanguageListener : Component
         if (listener != null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, listener);
     }
 
-    protected override void Start()
-    {
-        started = true;
-        setText();
-    }
+    protected override void Start() => setText();
 
     public void setText()
     {
