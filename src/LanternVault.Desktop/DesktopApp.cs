@@ -409,7 +409,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
                 Raylib.SetWindowSize((int)s.X, (int)s.Y);
                 break;
             case AutoplayAction.Fullscreen:
-                Raylib.ToggleBorderlessWindowed();
+                ToggleFullscreenSetting();
                 break;
             case AutoplayAction.Capture:
                 captureHeldOff = !s.On;
