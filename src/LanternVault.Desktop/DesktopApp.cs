@@ -97,6 +97,8 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         if (!LoadScene(world)) return 1;
 
         ControlBindings.Current = ControlBindings.Load(preferences, KeyBindings.IsKnownKey);
+        // Mouse and keyboard until a touch screen speaks up.
+        LanternVault.Game.Hero.TouchControlsScript.touchSeen = false;
         var mapper = new InputMapper(new KeyBindings(ControlBindings.Current));
         using var clicks = autoplay == null ? QuickClickListener.TryOpen() : null;
         var device = new RaylibDevice(clicks);

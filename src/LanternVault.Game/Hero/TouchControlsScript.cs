@@ -6,13 +6,16 @@ namespace LanternVault.Game.Hero;
 
 /// <summary>
 /// The on-screen joystick and use button are for a touch screen: with mouse and keyboard they would
-/// only take clicks meant for the view. They show once a finger has touched the screen in this run,
-/// or always when the settings ask for them.
+/// only take clicks meant for the view. On the desktop they show once a finger has touched the screen
+/// in this run, or always when the settings ask for them.
 /// </summary>
 public sealed class TouchControlsScript : Component
 {
-    /// <summary>Set by the host the first time a touch screen reports a finger.</summary>
-    public static bool touchSeen { get; set; }
+    /// <summary>
+    /// Whether the player plays by touch. True unless the host says otherwise: the desktop player
+    /// clears it at start and sets it again the first time a touch screen reports a finger.
+    /// </summary>
+    public static bool touchSeen { get; set; } = true;
 
     public List<GameObject> touchOnlyGO = new();
 
