@@ -21,6 +21,7 @@ public sealed class KeyBindingRow : Component
     private double refusedUntil = -1;
     private int shownVersion = -1;
     private int shownLang = -1;
+    private int startedFrame = -1;
 
     /// <summary>True while this row waits for its key.</summary>
     public bool IsWaiting => waiting;
@@ -42,6 +43,8 @@ public sealed class KeyBindingRow : Component
     {
         if (ControlBindings.Capturing && !waiting) return; // another row is waiting
         waiting = true;
+        // The key that pressed the row (Enter, Space) is not the one it waits for.
+        startedFrame = Time.FrameCount;
         ControlBindings.Capturing = true;
         refusedUntil = -1;
         Refresh();
@@ -55,7 +58,7 @@ public sealed class KeyBindingRow : Component
             if (refusedUntil >= 0 && Time.UnscaledTimeExact >= refusedUntil) refusedUntil = -1;
             Refresh();
         }
-        if (!waiting || Input.KeysPressed.Count == 0) return;
+        if (!waiting || Input.KeysPressed.Count == 0 || Time.FrameCount == startedFrame) return;
         string key = Input.KeysPressed[0];
         waiting = false;
         // The other key handlers of this frame still see a capture: Esc must not also close the menu.
