@@ -51,7 +51,10 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         if (options.BenchFrames == null && saved.vsync && !options.FixedFrameClock) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Lantern Vault");
+        // The window size chosen in the settings, unless the command line asks for one.
+        var (width, height) = (options.WindowWidth, options.WindowHeight);
+        if (!options.WindowSizeGiven && saved.resolution >= 0) (width, height) = DesktopSettings.Resolutions[saved.resolution];
+        Raylib.InitWindow(width, height, "Lantern Vault");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Desktop", "The window could not be opened (see Raylib's messages above).");

@@ -30,6 +30,8 @@ public sealed class DesktopOptions
     public string? DataDirectory { get; private set; }
     public int WindowWidth { get; private set; } = 1024;
     public int WindowHeight { get; private set; } = 576;
+    /// <summary>Whether --windowed set the size (it then wins over the size saved in the settings).</summary>
+    public bool WindowSizeGiven { get; private set; }
     /// <summary>The scene asked for; null opens the menu (or the showcase when there is no menu yet).</summary>
     public string? Scene { get; private set; }
     public bool FreeFly { get; private set; }
@@ -81,6 +83,7 @@ public sealed class DesktopOptions
                     var size = Next();
                     if (!TryParseSize(size, out int w, out int h)) { error = $"--windowed takes WxH such as 1280x720, not '{size}'."; return null; }
                     o.WindowWidth = w; o.WindowHeight = h;
+                    o.WindowSizeGiven = true;
                     break;
                 case "--scene":
                     var scene = Next();

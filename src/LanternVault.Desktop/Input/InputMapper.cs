@@ -21,6 +21,9 @@ public sealed class InputMapper
     /// <summary>Stick deflection below which a stick counts as at rest (worn sticks never quite centre).</summary>
     public const float StickDeadZone = 0.2f;
 
+    /// <summary>Left-stick deflection that counts as a step of the menu focus.</summary>
+    public const float StickNavigation = 0.6f;
+
     /// <summary>Which gamepad buttons make which named buttons. Start and B both bring up the menu or go back.</summary>
     public static readonly IReadOnlyDictionary<string, GamepadButton[]> PadButtons = new Dictionary<string, GamepadButton[]>(StringComparer.Ordinal)
     {
@@ -163,6 +166,15 @@ public sealed class InputMapper
                     foreach (var k in navKeys) { down |= s.IsDown(k); tapped |= pressedNow.Contains(k); }
             if (PadButtons.TryGetValue(name, out var pad))
                 foreach (var b in pad) down |= s.PadButtons.Contains(b);
+            // The left stick pushed well over moves the menu focus as the cross does.
+            down |= name switch
+            {
+                "navUp" => s.LeftStick.Y < -StickNavigation,
+                "navDown" => s.LeftStick.Y > StickNavigation,
+                "navLeft" => s.LeftStick.X < -StickNavigation,
+                "navRight" => s.LeftStick.X > StickNavigation,
+                _ => false,
+            };
             if (name == "attack") down |= s.RightTrigger > 0.5f;
             bool was = heldButtons.Contains(name);
             bool edge = (down && !was) || (tapped && !was);

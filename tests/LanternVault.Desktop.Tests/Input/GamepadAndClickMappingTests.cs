@@ -62,6 +62,22 @@ public class GamepadAndClickMappingTests
     }
 
     [Fact]
+    public void The_left_stick_pushed_well_over_steps_the_menu_focus_once_per_push()
+    {
+        var m = new InputMapper();
+        var d = Pad();
+        m.Map(d, false);
+        d.LeftStick = new Vector2(0f, 0.4f); // walking softly is no step
+        Assert.False(m.Map(d, false).GetButton("navDown"));
+        d.LeftStick = new Vector2(0f, 0.9f);
+        Assert.True(m.Map(d, false).GetButtonDown("navDown"));
+        Assert.False(m.Map(d, false).GetButtonDown("navDown"));
+        d.LeftStick = new Vector2(-0.9f, 0f);
+        var f = m.Map(d, false);
+        Assert.True(f.GetButtonDown("navLeft") && f.GetButtonUp("navDown"));
+    }
+
+    [Fact]
     public void The_right_trigger_and_a_captured_click_fire_but_a_free_click_does_not()
     {
         var m = new InputMapper();
