@@ -19,8 +19,14 @@ public sealed class GameKeysScript : Component
     protected override void Update()
     {
         var gc = gameControl;
-        if (gc == null || ControlBindings.Capturing || !MayAct()) return;
+        if (gc == null || ControlBindings.Capturing) return;
         var input = Input;
+        if (!MayAct())
+        {
+            // The inventory's key closes it again, as players of the genre expect.
+            if (input.GetButtonDown("inventory") && InventoryOpen()) InGameUiManager.Instance!.hideCellPanelPressed();
+            return;
+        }
         if (input.GetButtonDown("inventory")) { gc.pressedShowCellPanel(); return; }
         if (input.GetButtonDown("hint")) gc.pressedHint();
         if (input.GetButtonDown("mask")) gc.pressedBtnMaska();
@@ -39,6 +45,18 @@ public sealed class GameKeysScript : Component
         var states = GameStates.Instance!;
         if (states.getGameStateValue(s.haveMagicGun) == 3) gc.pressedBtnUseGunMagic();
         else if (states.getGameStateValue(s.haveMagicFroze) == 3) gc.pressedUseFireMagicBtn();
+    }
+
+    /// <summary>The inventory alone is open: no settings over it, no puzzle behind it.</summary>
+    private static bool InventoryOpen()
+    {
+        if (!InGameUiManager.HasLiveInstance) return false;
+        var ui = InGameUiManager.Instance!;
+        var panel = ui.cellPanelGO;
+        if (panel == null || !panel.ActiveInHierarchy || ui.isInCanvasPanel) return false;
+        if (GeneralUIManager.HasLiveInstance && GeneralUIManager.Instance!.menuConfigGO is { IsAlive: true }) return false;
+        var animator = panel.GetComponent<LanternVault.Engine.Animation.Animator>();
+        return animator != null && animator.GetInteger(IntPar.Name) == 1;
     }
 
     private static bool MayAct()
