@@ -433,6 +433,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
     {
         if (captured) Raylib.DisableCursor();
         else Raylib.EnableCursor();
+        Log.Info("Desktop", captured ? "The mouse is captured: it turns the view." : "The mouse is free.");
     }
 
     private static unsafe void SaveScreenshot(string path)

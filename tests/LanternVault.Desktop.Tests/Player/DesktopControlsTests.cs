@@ -109,29 +109,99 @@ public partial class DesktopControlsTests(ShowcaseSession session)
             prefs.SetInt("adsManagerwasAskKey", 1);
             prefs.SetInt("desktopBrightnessCalibratedKey", 1);
         }
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { session.Player.PlayerDll, "--data-dir", folder, "--screenshot-at", "100000", Path.Combine(folder, "never.png") }) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = session.Player.Display;
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        using var player = Process.Start(start)!;
-        var output = player.StandardOutput.ReadToEndAsync();
-        var errors = player.StandardError.ReadToEndAsync();
+        using var player = StartPlayer(folder, [], "Scene 'sceneMain' is active", out var ready, out var output);
         try
         {
+            var done = await Task.WhenAny(ready, Task.Delay(60_000));
+            Assert.True(done == ready, $"the menu never came up\n{output}");
+            await Task.Delay(500); // its first frames
             string window = XDoTool("search", "--sync", "--name", "^Lantern Vault$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            Thread.Sleep(1500); // the menu is up
+            // The pointer is moved over the window, then the button pressed and released at once through
+            // the X server's test extension, as a device would: both reach the window between two frames.
             XDoTool("mousemove", "--window", window, QuitX.ToString(CultureInfo.InvariantCulture), QuitY.ToString(CultureInfo.InvariantCulture));
-            Thread.Sleep(300);
+            await Task.Delay(300);
             XDoTool("click", "1");
             Assert.True(player.WaitForExit(20_000), "the game did not close on the quick click on Quit");
-            Assert.Contains("The game asked to close (Quit).", await output);
+            await player.WaitForExitAsync();
+            lock (output) Assert.Contains("The game asked to close (Quit).", output.ToString());
         }
         finally
         {
             if (!player.HasExited) player.Kill(entireProcessTree: true);
-            player.WaitForExit();
-            await errors;
+            await player.WaitForExitAsync();
         }
+    }
+
+    /// <summary>
+    /// Starts the real player on the fixed frame clock with no end in sight, in <paramref name="data"/>;
+    /// <paramref name="seen"/> completes when a line of its log contains <paramref name="awaited"/>.
+    /// </summary>
+    private Process StartPlayer(string data, string[] arguments, string awaited, out Task seen, out StringBuilder output)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { session.Player.PlayerDll, "--data-dir", data }.Concat(arguments).Concat(["--screenshot-at", "100000", Path.Combine(data, "never.png")]))
+            start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = session.Player.Display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        var player = new Process { StartInfo = start };
+        var found = new TaskCompletionSource();
+        var log = new StringBuilder();
+        player.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == null) return;
+            lock (log) log.AppendLine(e.Data);
+            if (e.Data.Contains(awaited, StringComparison.Ordinal)) found.TrySetResult();
+        };
+        player.ErrorDataReceived += (_, _) => { };
+        player.Start();
+        player.BeginOutputReadLine();
+        player.BeginErrorReadLine();
+        seen = found.Task;
+        output = log;
+        return player;
+    }
+
+    [Fact]
+    public async Task The_real_mouse_moved_through_the_window_system_turns_the_captured_view()
+    {
+        var data = session.Player.NewFolder();
+        SaveBedroom(data);
+        using var player = StartPlayer(data, ["--space", "1"], "The mouse is captured", out var captured, out var output);
+        try
+        {
+            var done = await Task.WhenAny(captured, Task.Delay(60_000));
+            Assert.True(done == captured, $"the mouse was never captured in play\n{output}");
+            string window = XDoTool("search", "--sync", "--name", "^Lantern Vault$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            XDoTool("mousemove", "--window", window, "512", "288");
+            await Task.Delay(500);
+            float before = SavedFacing(data);
+            // 90 pixels to the right in nine moves: 20 degrees at the default sensitivity.
+            for (int i = 0; i < 9; i++)
+            {
+                XDoTool("mousemove_relative", "--", "10", "0");
+                await Task.Delay(30);
+            }
+            // The facing is saved with the position every 30 physics steps.
+            float after = before;
+            for (int i = 0; i < 50 && Math.Abs(Turn(before, after) - 20f) > 0.3f; i++)
+            {
+                await Task.Delay(100);
+                after = SavedFacing(data);
+            }
+            Assert.Equal(100f, before, 0.5f);
+            Assert.Equal(20f, Turn(before, after), 0.3f);
+        }
+        finally
+        {
+            if (!player.HasExited) player.Kill(entireProcessTree: true);
+            await player.WaitForExitAsync();
+        }
+    }
+
+    private static float SavedFacing(string data)
+    {
+        using var prefs = SqlitePreferenceStore.Open(Path.Combine(data, "preferences.db"));
+        return prefs.GetFloat("rotHeroY" + Space, float.NaN);
     }
 
     private string XDoTool(params string[] args)
