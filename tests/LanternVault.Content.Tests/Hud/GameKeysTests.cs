@@ -66,4 +66,28 @@ public class GameKeysTests
             ControlBindings.Capturing = false;
         }
     }
+
+    [Fact]
+    public void With_mouse_and_keys_the_buttons_show_their_keys_and_follow_a_rebinding()
+    {
+        using var p = new PlayWorld();
+        string Tag(string path) => p.Get("InGameCanvas/GameControl/" + path + "/key/text").GetComponent<LanternVault.Engine.UI.UiText>()!.Text;
+        p.Step();
+        Assert.Equal("", Tag("top/btnHint")); // touch play: no keys
+        TouchControlsScript.touchSeen = false;
+        try
+        {
+            p.Step();
+            Assert.Equal("H", Tag("top/btnHint"));
+            Assert.Equal("I", Tag("top/btnInventory"));
+            Assert.True(ControlBindings.Current.Rebind("hint", "j", p.Prefs));
+            p.Step();
+            Assert.Equal("J", Tag("top/btnHint"));
+        }
+        finally
+        {
+            TouchControlsScript.touchSeen = true;
+            ControlBindings.Current = new ControlBindings();
+        }
+    }
 }
