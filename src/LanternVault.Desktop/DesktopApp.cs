@@ -37,7 +37,8 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
     private int exitCode;
     private bool quit;
     private bool captured;
-    // "capture off" in a script holds the mouse free (to click the interface) until "capture on".
+    // A script holds the mouse free (to click the interface) until its "capture on", and again after
+    // "capture off": scripts say when they look around.
     private bool captureHeldOff;
     private double FixedFrameSeconds => 1.0 / options.FrameRate;
 
@@ -45,6 +46,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
     {
         AutoplayDriver? autoplay = LoadAutoplay();
         if (options.AutoplayFile != null && autoplay == null) return 1;
+        captureHeldOff = autoplay != null;
 
         var saved = DesktopSettings.Load(preferences);
         var flags = ConfigFlags.ResizableWindow;

@@ -16,8 +16,8 @@ namespace LanternVault.Desktop.Autoplay;
 /// at 116 mouse click        # down now, up 3 frames later
 /// at 117 mouse tap          # pressed and released between two frames (left button)
 /// at 118 look 40 -10        # mouse movement this frame (pixels, y down), for captured mouse-look
-/// at 119 capture off        # holds the mouse free (to click the interface); "capture on" hands it back
-///                           # to the game, which captures it while the hero is in the player's hands
+/// at 119 capture on         # hands the mouse to the game, which captures it while the hero is in the
+///                           # player's hands; free until then, and again after "capture off"
 /// at 120 screenshot out.png # after this frame is drawn
 /// at 130 resize 800 600
 /// at 140 fullscreen         # toggles

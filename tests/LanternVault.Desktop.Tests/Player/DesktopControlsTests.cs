@@ -66,6 +66,7 @@ public partial class DesktopControlsTests(ShowcaseSession session)
         SaveBedroom(data);
         var s = new Script();
         int start = 4 * framesPerSecond; // the hero is in the player's hands by then, the mouse captured
+        s.At(1, "capture on");
         s.At(start, "view");
         // 270 pixels right and 90 pixels up within one second, in as many pieces as there are frames.
         for (int i = 1; i <= framesPerSecond; i++)
@@ -238,6 +239,7 @@ public partial class DesktopControlsTests(ShowcaseSession session)
             Assert.Equal("g", prefs.GetString("desktopKeys_use", ""));
 
         var again = new Script();
+        again.At(1, "capture on");
         for (int i = 0; i < 6; i++) again.At(250 + i, "look 0 37.44"); // down at the crowbar (y is down)
         again.At(262, "key press e");                                    // the old key: nothing
         again.At(280, $"screenshot {Path.Combine(data, "aim.png")}");
