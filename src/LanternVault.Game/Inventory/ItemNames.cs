@@ -5,12 +5,12 @@ using LanternVault.Game.Ui;
 namespace LanternVault.Game.Inventory;
 
 /// <summary>
-/// What the player reads for an item: entry i of the text table "items/" + space name is item i of
+/// What the player reads for an item: entry i of the text table "items_" + space name is item i of
 /// that space, in the current language.
 /// </summary>
 public static class ItemNames
 {
-    public static string tableOf(int space) => "items/" + GameSettings.getSpaceNameByInd(space);
+    public static string tableOf(int space) => "items_" + GameSettings.getSpaceNameByInd(space);
 
     /// <summary>The item's name in the current language; empty for no item, logged for an item the table lacks.</summary>
     public static string nameOf(int space, int itemInd)
