@@ -5,6 +5,7 @@ using LanternVault.Game.Economy;
 using LanternVault.Game.Inventory;
 using LanternVault.Game.Online;
 using LanternVault.Game.Ui;
+using LanternVault.Tests.Shared;
 
 namespace LanternVault.Content.Tests.Online;
 
@@ -127,6 +128,56 @@ public class DesktopEditionTests
         Assert.Null(m.World.Find(WaitCard));
         Assert.NotEqual(-1, hints.currAction);
         foreach (var entry in AdvertisingTexts) Assert.DoesNotContain(Ui(entry), m.DrawnTexts());
+        Assert.Empty(m.UnexpectedErrors());
+    }
+
+    [Fact]
+    public void With_a_remote_settings_address_in_the_build_the_menu_banner_shows_the_picture_that_file_names()
+    {
+        var png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR4nGP4z8DwHwAFAAH/iZk9HQAAAABJRU5ErkJggg==");
+        LoopbackHttpServer? server = null;
+        server = new LoopbackHttpServer(path => path switch
+        {
+            "/crossAds/crossAdsData.xml" => LoopbackHttpServer.Ok($"""
+                <root><data><com.tallowmoth.lanternvault1>
+                  <crossAdLink>https://store.example/next-game</crossAdLink><crossAdImageLink>{server!.Url("/b.png")}</crossAdImageLink>
+                  <crossAdLinkInv></crossAdLinkInv><crossAdImageLinkInv></crossAdImageLinkInv>
+                  <intervalInterstitital>90</intervalInterstitital><firstAdTime>20</firstAdTime>
+                </com.tallowmoth.lanternvault1></data></root>
+                """),
+            "/b.png" => new LoopbackHttpServer.Answer(200, png, "image/png"),
+            _ => new LoopbackHttpServer.Answer(404, Array.Empty<byte>()),
+        });
+        using var _ = server;
+        using var m = new MenuWorld(build: new BuildSettings { serverDataUrl = server.Url("/crossAds/crossAdsData.xml") });
+        Assert.Null(m.World.Find("MainMenuCanvas/crossAd/picture"));
+        var banner = m.Get("MainMenuCanvas/crossAd").GetComponent<CrossAdScript>()!;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!banner.isLoadedIm && watch.Elapsed.TotalSeconds < 15)
+        {
+            m.Host.Step();
+            Thread.Sleep(2);
+        }
+        Assert.True(banner.isLoadedIm, "the banner's picture did not arrive");
+        Assert.Equal(new[] { "/crossAds/crossAdsData.xml", "/b.png" }, server.Requests);
+        Assert.Equal(90, m.Settings.intervalInterstitital);
+        m.Click("MainMenuCanvas/crossAd/picture");
+        Assert.Equal(new[] { "https://store.example/next-game" }, m.OpenedLinks);
+        Assert.Empty(m.UnexpectedErrors());
+    }
+
+    [Fact]
+    public void The_rating_prompt_of_a_build_with_a_store_page_can_be_closed_with_its_close_button()
+    {
+        var prefs = new LanternVault.Engine.Preferences.MemoryPreferenceStore();
+        prefs.SetInt("startGameCounterKey", 1);
+        using var m = new MenuWorld(prefs, build: new BuildSettings { selfGameUrl = "https://store.example/lantern-vault" });
+        m.Host.RunFor(0.5f);
+        Assert.NotNull(m.World.Find(General + "rateCont/ratePanel"));
+        m.Click(General + "rateCont/ratePanel/box/closeBtn");
+        m.Host.RunFor(2.2f);
+        Assert.Null(m.World.Find(General + "rateCont/ratePanel"));
+        Assert.Empty(m.OpenedLinks);
         Assert.Empty(m.UnexpectedErrors());
     }
 }

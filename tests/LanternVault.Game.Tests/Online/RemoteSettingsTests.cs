@@ -7,6 +7,7 @@ using LanternVault.Engine.UI;
 using LanternVault.Game.Core;
 using LanternVault.Game.Online;
 using LanternVault.Game.Tests.Support;
+using LanternVault.Tests.Shared;
 
 namespace LanternVault.Game.Tests.Online;
 

@@ -2,7 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace LanternVault.Game.Tests.Online;
+namespace LanternVault.Tests.Shared;
 
 /// <summary>
 /// A small HTTP/1.1 server on the loopback address for the web tests: each request's path goes to a
