@@ -34,6 +34,9 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
 
     private readonly LitShader shader;
     private readonly DepthShader depthShader;
+    private readonly OutlineShader outlineShader;
+    // The aimed object's surfaces in the view being drawn: their lines are drawn once the rest is.
+    private readonly List<Visible> outlined = new();
     private readonly TextureLibrary textures;
     private readonly SharedMaterials sharedMaterials;
     private readonly List<(StaticBatch Batch, List<GpuMesh> Meshes, Aabb Bounds)> statics = new();
@@ -81,6 +84,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         sharedMaterials = new SharedMaterials(name => textures.Find(name) is { } t && !textures.IsTranslucent(t));
         shader = new LitShader();
         depthShader = new DepthShader();
+        outlineShader = new OutlineShader();
     }
 
     public RenderStats Stats { get; } = new();
@@ -264,6 +268,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         SetViewUniforms(camera, settings, camPos, time, scene, width, height, vignette);
         int mask = camera.CullingMask;
         transparent.Clear();
+        outlined.Clear();
         var view = ViewFrustum.Of(camera, aspect, settings);
         OrderCells(view, camPos);
         bool occluded = DrawOccluders(camera, aspect, mask, view);
@@ -284,7 +289,9 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
                     continue;
                 }
                 DrawVisible(v);
+                if (v.Material.HasOutline && !v.PastFog) outlined.Add(v);
             }
+            if (outlined.Count > 0) DrawOutlines(width, height);
             if (transparent.Count > 0)
             {
                 transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -567,6 +574,42 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         DrawArrays(v.Mesh);
         if (v.PastFog) Stats.BeyondFogDraws++;
         HandOver();
+    }
+
+    /// <summary>
+    /// The line round each outlined surface: its silhouette in the line's colour, shifted eight ways by
+    /// the line's width without writing depth (so it shows wherever the surface's edge meets what lies
+    /// behind), then the surface drawn over it again at its own depth, so the line is left only outside
+    /// it and the surface keeps its look.
+    /// </summary>
+    private void DrawOutlines(int width, int height)
+    {
+        Rlgl.DisableDepthMask();
+        foreach (var v in outlined)
+        {
+            if (v.Mesh == null || v.Mesh.Disposed) continue;
+            var m = v.Material;
+            CullBackFaces(!m.TwoSided);
+            Rlgl.EnableShader(outlineShader.Shader.Id);
+            boundProgram = null;
+            var mvp = v.Model is { } model ? Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, viewMatrix), projectionMatrix) : viewProjection;
+            Rlgl.SetUniformMatrix(outlineShader.Mvp, mvp);
+            var c = m.OutlineColor;
+            Raylib.SetShaderValue(outlineShader.Shader, outlineShader.LineColor, new Vector4(c.R, c.G, c.B, 1f), ShaderUniformDataType.Vec4);
+            float pixels = MathF.Max(1.5f, m.OutlineWidth * height / 720f);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                var offset = new Vector2(MathF.Cos(a) * pixels * 2f / Math.Max(width, 1), MathF.Sin(a) * pixels * 2f / Math.Max(height, 1));
+                Raylib.SetShaderValue(outlineShader.Shader, outlineShader.Offset, offset, ShaderUniformDataType.Vec2);
+                DrawArrays(v.Mesh);
+            }
+        }
+        Rlgl.EnableDepthMask();
+        boundProgram = null;
+        boundMaterial = null;
+        foreach (var v in outlined) DrawVisible(v);
+        outlined.Clear();
     }
 
     /// <summary>Makes the program of <paramref name="features"/> and <paramref name="lightsUsed"/> current, handing it this view's uniforms if it lacks them.</summary>
@@ -988,5 +1031,6 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         foreach (var t in previousPictures.Values) Raylib.UnloadRenderTexture(t);
         shader.Dispose();
         depthShader.Dispose();
+        outlineShader.Dispose();
     }
 }

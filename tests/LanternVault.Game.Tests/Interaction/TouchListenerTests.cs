@@ -181,13 +181,13 @@ public class TouchListenerTests
 }
 
 [Collection("Game")]
-public class EmissionOutlineTests
+public class EdgeOutlineTests
 {
     [Fact]
-    public void An_outlined_object_glows_through_its_own_material_copy_and_the_shared_one_is_untouched()
+    public void An_outlined_object_gains_a_line_round_it_through_its_own_material_copy_and_its_look_is_kept()
     {
         using var t = new LanternVault.Game.Tests.Support.GameTestHost();
-        var shared = new LanternVault.Engine.Rendering.Material("oak");
+        var shared = new LanternVault.Engine.Rendering.Material("oak") { Texture = "wood", Color = new(0.6f, 0.4f, 0.3f) };
         var chest = t.World.CreateObject("chest");
         var lid = t.World.CreateObject("lid", chest.Transform);
         var r = lid.AddComponent<LanternVault.Engine.Rendering.MeshRenderer>(m => m.Material = shared);
@@ -197,9 +197,13 @@ public class EmissionOutlineTests
         outline.startOutlene();
         outline.startOutlene();
         Assert.NotSame(shared, r.Material);
-        Assert.True(r.Material.EmissionStrength > 0);
+        Assert.True(r.Material.HasOutline);
+        // The surface itself looks as before: no glow over it, the same colour and picture.
+        Assert.Equal(0f, r.Material.EmissionStrength);
+        Assert.Equal(shared.Color, r.Material.Color);
+        Assert.Equal(shared.Texture, r.Material.Texture);
         Assert.Same(shared, other.Material);
-        Assert.Equal(0f, shared.EmissionStrength);
+        Assert.False(shared.HasOutline);
         outline.endOutLine();
         Assert.Same(shared, r.Material);
     }
