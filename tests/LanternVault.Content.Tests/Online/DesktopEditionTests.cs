@@ -180,4 +180,32 @@ public class DesktopEditionTests
         Assert.Empty(m.OpenedLinks);
         Assert.Empty(m.UnexpectedErrors());
     }
+
+    [Fact]
+    public void A_death_in_the_house_shows_Try_again_with_nothing_over_it()
+    {
+        using var p = new LanternVault.Content.Tests.Wiring.PlayWorld();
+        var hero = p.World.FindObjectOfType<LanternVault.Game.Hero.HeroScript3>()!;
+        hero.killHero(null, 0.1f, 0);
+        bool tryAgain = false;
+        for (int i = 0; i < 150; i++)
+        {
+            p.Step();
+            var drawn = p.Menu.DrawnTexts();
+            tryAgain |= drawn.Contains(Ui(68));
+            Assert.DoesNotContain(Ui(87), drawn);
+        }
+        Assert.True(tryAgain, "the death panel never offered to try again");
+        Assert.Null(p.World.Find(General + "adLoadingPanel"));
+    }
+
+    [Fact]
+    public void Where_a_build_has_advertising_its_loading_overlay_hides_what_lies_under_it()
+    {
+        using var m = new MenuWorld(build: new BuildSettings { adsProvider = BuildSettings.HouseAdsProvider });
+        m.General.showPanelLoadAd();
+        m.Host.Step();
+        Assert.Equal(1f, m.Get(General + "adLoadingPanel/dim").GetComponent<UiImage>()!.Color.A);
+        m.General.hidePanelLoadAd();
+    }
 }
