@@ -8,7 +8,7 @@ namespace LanternVault.Desktop.Rendering;
 /// and texture tiling (most of the house: plaster, wallpaper, wood, books) share one material per
 /// texture, UV mode and sidedness, their own colour and tiling carried by the vertices: a room then
 /// costs a draw per texture rather than per material. Anything with more to it (glow, specular, a cut,
-/// see-through, unlit, a picture of a view, an outline) keeps its own.
+/// see-through, unlit, a picture of a view) keeps its own.
 /// <para>
 /// A shared material's look is copied into the merged geometry, so a change to it (a colour fading, a
 /// material hidden) must merge again: <see cref="Changed"/> tells, and from then on that material
@@ -24,11 +24,11 @@ public sealed class SharedMaterials(Func<string?, bool> textureIsOpaque)
     /// <summary>What of a material is copied into merged geometry or decides whether it may be.</summary>
     private readonly record struct Look(
         Rgba Color, string? Texture, Vector2 UvTiling, Vector2 UvOffset, MaterialUvMode UvMode, Rgba EmissionColor, float EmissionStrength,
-        bool Hidden, bool Unlit, bool ScreenSpace, bool TwoSided, Vector4 ClipPlane, int Floats, int Vectors, float Specular, bool Outline)
+        bool Hidden, bool Unlit, bool ScreenSpace, bool TwoSided, Vector4 ClipPlane, int Floats, int Vectors, float Specular)
     {
         public static Look Of(Material m) => new(
             m.Color, m.Texture, m.UvTiling, m.UvOffset, m.UvMode, m.EmissionColor, m.EmissionStrength,
-            m.Hidden, m.Unlit, m.ScreenSpaceTexture, m.TwoSided, m.ClipPlane, m.Floats.Count, m.Vectors.Count, m.GetFloat("specular", 0f), m.HasOutline);
+            m.Hidden, m.Unlit, m.ScreenSpaceTexture, m.TwoSided, m.ClipPlane, m.Floats.Count, m.Vectors.Count, m.GetFloat("specular", 0f));
     }
 
     /// <summary>Forgets which materials were merged (before merging again); those that changed keep their own draws.</summary>
@@ -72,7 +72,7 @@ public sealed class SharedMaterials(Func<string?, bool> textureIsOpaque)
     }
 
     private bool CanShare(Material m) =>
-        !m.Hidden && !m.IsTransparent && !m.Unlit && !m.ScreenSpaceTexture && m.ClipPlane == Vector4.Zero && !m.HasOutline
+        !m.Hidden && !m.IsTransparent && !m.Unlit && !m.ScreenSpaceTexture && m.ClipPlane == Vector4.Zero
         && (m.EmissionStrength <= 0f || m.EmissionColor.ToVector3() == Vector3.Zero)
         && m.Floats.Count == 0 && m.Vectors.Count == 0
         && textureIsOpaque(m.Texture);

@@ -4,8 +4,7 @@ namespace LanternVault.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: base colour times an optional texture, tiled; a glow (emission) added on top
-/// (lamp shades); a line drawn round its silhouette (the object the player aims at); or hidden (it
-/// only casts shadows, which the desktop renderer does not draw). Renderers share a material by reference: changing it
+/// (lamp shades); or hidden (it only casts shadows, which the desktop renderer does not draw). Renderers share a material by reference: changing it
 /// changes every object that uses it. Colour alpha below 1 draws the surface see-through.
 /// </summary>
 public sealed class Material
@@ -33,14 +32,6 @@ public sealed class Material
 
     /// <summary>Multiplier of <see cref="EmissionColor"/>; 0 turns the glow off.</summary>
     public float EmissionStrength { get; set; }
-
-    /// <summary>Colour of a line drawn round the surface's silhouette, outside it; alpha 0 (the default) draws none.</summary>
-    public Rgba OutlineColor { get; set; } = new(0f, 0f, 0f, 0f);
-
-    /// <summary>Width of that line in pixels of a view 720 pixels high (scaled with the view's height).</summary>
-    public float OutlineWidth { get; set; } = 3f;
-
-    public bool HasOutline => OutlineColor.A > 0f && OutlineWidth > 0f;
 
     /// <summary>A "shadows only" surface: it takes part in the scene but is never drawn.</summary>
     public bool Hidden { get; set; }
@@ -83,7 +74,6 @@ public sealed class Material
             Color = Color, Texture = Texture, UvTiling = UvTiling, UvOffset = UvOffset, UvMode = UvMode,
             EmissionColor = EmissionColor, EmissionStrength = EmissionStrength, Hidden = Hidden, Unlit = Unlit,
             ScreenSpaceTexture = ScreenSpaceTexture, TwoSided = TwoSided, ClipPlane = ClipPlane,
-            OutlineColor = OutlineColor, OutlineWidth = OutlineWidth,
         };
         foreach (var (k, v) in Floats) m.Floats[k] = v;
         foreach (var (k, v) in Vectors) m.Vectors[k] = v;

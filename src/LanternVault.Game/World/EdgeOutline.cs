@@ -4,10 +4,9 @@ using LanternVault.Engine.Rendering;
 namespace LanternVault.Game.Interaction;
 
 /// <summary>
-/// Outlines an object with a line round its silhouette, leaving the object itself as it is: a clue
-/// drawn on it stays readable while the player aims at it, in a dark room as in a lit one. Each drawn
-/// part gets its own copy of its material while outlined, so a material shared by the whole house
-/// never gains the line everywhere; the shared material comes back when the outline ends.
+/// Outlines an object with a line round its silhouette, leaving the object itself exactly as it is
+/// (same material, same light): a clue drawn on it stays readable while the player aims at it, in a
+/// dark room as in a lit one.
 /// </summary>
 public sealed class EdgeOutline : Component, IOutlineTarget
 {
@@ -17,7 +16,7 @@ public sealed class EdgeOutline : Component, IOutlineTarget
     /// <summary>Width of the line in pixels of a view 720 pixels high.</summary>
     public float outlineWidth = 3f;
 
-    private readonly List<(MeshRenderer Renderer, Material Original)> lit = new();
+    private readonly List<MeshRenderer> lit = new();
 
     public bool isOutlined => lit.Count > 0;
 
@@ -33,18 +32,16 @@ public sealed class EdgeOutline : Component, IOutlineTarget
         var colour = LocationManager.HasLiveInstance ? LocationManager.Instance!.outLineColor : outLineColor;
         foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            var copy = r.Material.Clone(r.Material.Name + "+outline");
-            copy.OutlineColor = colour with { A = 1f };
-            copy.OutlineWidth = outlineWidth;
-            lit.Add((r, r.Material));
-            r.Material = copy;
+            r.OutlineWidth = outlineWidth;
+            r.OutlineColor = colour with { A = 1f };
+            lit.Add(r);
         }
     }
 
     private void End()
     {
-        foreach (var (r, original) in lit)
-            if (r.IsAlive) r.Material = original;
+        foreach (var r in lit)
+            if (r.IsAlive) r.OutlineColor = new Rgba(0f, 0f, 0f, 0f);
         lit.Clear();
     }
 

@@ -184,7 +184,7 @@ public class TouchListenerTests
 public class EdgeOutlineTests
 {
     [Fact]
-    public void An_outlined_object_gains_a_line_round_it_through_its_own_material_copy_and_its_look_is_kept()
+    public void An_outlined_object_gains_a_line_round_it_and_keeps_its_material()
     {
         using var t = new LanternVault.Game.Tests.Support.GameTestHost();
         var shared = new LanternVault.Engine.Rendering.Material("oak") { Texture = "wood", Color = new(0.6f, 0.4f, 0.3f) };
@@ -194,17 +194,17 @@ public class EdgeOutlineTests
         var other = t.World.CreateObject("table").AddComponent<LanternVault.Engine.Rendering.MeshRenderer>(m => m.Material = shared);
         var outline = chest.AddComponent<LanternVault.Game.Interaction.MyOutLine>();
         t.Host.Step();
+        var scene = LanternVault.Engine.Rendering.RenderScene.Of(t.World);
         outline.startOutlene();
         outline.startOutlene();
-        Assert.NotSame(shared, r.Material);
-        Assert.True(r.Material.HasOutline);
-        // The surface itself looks as before: no glow over it, the same colour and picture.
-        Assert.Equal(0f, r.Material.EmissionStrength);
-        Assert.Equal(shared.Color, r.Material.Color);
-        Assert.Equal(shared.Texture, r.Material.Texture);
-        Assert.Same(shared, other.Material);
-        Assert.False(shared.HasOutline);
-        outline.endOutLine();
+        Assert.True(r.HasOutline);
+        Assert.Equal(new[] { r }, scene.OutlinedRenderers);
+        // The surface itself looks as before: the same material, no glow over it.
         Assert.Same(shared, r.Material);
+        Assert.Equal(0f, shared.EmissionStrength);
+        Assert.False(other.HasOutline);
+        outline.endOutLine();
+        Assert.False(r.HasOutline);
+        Assert.Empty(scene.OutlinedRenderers);
     }
 }
