@@ -81,7 +81,7 @@ public partial class BedroomAutoplayTests(ShowcaseSession session)
         return n;
     }
 
-    // Warm, bright pixels: the aimed object's glow (the outline colour is a candle orange).
+    // Warm, bright pixels: the line round the aimed object (the outline colour is a candle orange).
     private static int GlowPixels(PngImage image, int x0, int y0, int width, int height)
     {
         int n = 0;
@@ -174,11 +174,12 @@ public partial class BedroomAutoplayTests(ShowcaseSession session)
         Assert.DoesNotContain("fail:", run.Output + run.Errors);
         var views = Views(run.Output);
 
-        // The outline and the use button come with the aim at the crowbar.
+        // The outline and the name beside the crosshair come with the aim at the crowbar.
         var before = PngImage.Load(Shot("before"));
         var aim = PngImage.Load(Shot("aim"));
         int glow = GlowPixels(aim, 380, 220, 260, 160), glowBefore = GlowPixels(before, 380, 220, 260, 160);
-        Assert.True(glow > 1500 && glow > 10 * (glowBefore + 1), $"the aimed crowbar does not glow: {glow} warm pixels against {glowBefore} before the aim");
+        // A line round a bar 2.4 cm thick: several hundred pixels, where there were none before.
+        Assert.True(glow > 500 && glow > 10 * (glowBefore + 1), $"the aimed crowbar is not outlined: {glow} warm pixels against {glowBefore} before the aim");
         // With mouse and keyboard the crosshair names what the hand reaches; the touch screen's use
         // button stays hidden.
         int label = LabelPixels(aim, AimLabelX, AimLabelY, 140, 24), noLabel = LabelPixels(before, AimLabelX, AimLabelY, 140, 24);

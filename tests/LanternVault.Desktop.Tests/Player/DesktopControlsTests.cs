@@ -86,6 +86,31 @@ public partial class DesktopControlsTests(ShowcaseSession session)
     }
 
     [Fact]
+    public void A_first_start_opens_on_the_brightness_picture_and_Done_keeps_the_brightness_and_shows_the_menu()
+    {
+        var folder = session.Player.NewFolder();
+        var s = new Script();
+        s.At(30, $"screenshot {Path.Combine(folder, "picture.png")}");
+        s.At(32, "mouse move 600 408");                      // right along the slider: brighter
+        s.At(34, "mouse click");
+        s.At(44, "mouse move 512 488");                      // Done
+        s.At(46, "mouse click");
+        s.At(70, $"screenshot {Path.Combine(folder, "menu.png")}");
+        s.At(72, "quit");
+        var run = session.Player.Run(["--brightness-picture", "--autoplay", s.Save(folder, "picture.txt")], timeoutSeconds: 60, dataDirectory: folder);
+        Assert.True(run.ExitCode == 0, run.Output + run.Errors);
+        var picture = PngImage.Load(Path.Combine(folder, "picture.png"));
+        var menu = PngImage.Load(Path.Combine(folder, "menu.png"));
+        // The picture: black but for its signs, title and words; then the menu with its lit title.
+        Assert.True(picture.Statistics().Mean < 0.08, $"no dark picture on the first start (mean {picture.Statistics().Mean:0.000})");
+        Assert.True(Orange(picture, 440, 64, 140, 28) > 0.05, "the picture has no title");
+        Assert.True(menu.Statistics(72, 64, 420, 84).Mean > picture.Statistics(72, 64, 420, 84).Mean + 0.05, "the menu did not follow Done");
+        using var prefs = SqlitePreferenceStore.Open(Path.Combine(folder, "preferences.db"));
+        Assert.Equal(1, prefs.GetInt("desktopBrightnessCalibratedKey", 0));
+        Assert.True(prefs.GetFloat("desktopBrightnessKey", 1f) > 1.2f, $"the brightness set on the picture was not kept: {prefs.GetFloat("desktopBrightnessKey", 1f)}");
+    }
+
+    [Fact]
     public void A_click_pressed_and_released_within_one_frame_presses_the_button()
     {
         var folder = session.Player.NewFolder();
