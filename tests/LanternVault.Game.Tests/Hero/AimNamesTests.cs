@@ -15,16 +15,23 @@ public class AimNamesTests
         var map = AimNames.Load(Path.Combine(ContentPaths.Root, "aim", "names.json"));
         Assert.NotEmpty(map);
         var table = TextDataSO.Get(AimNames.tableName);
+        var items = TextDataSO.Get(LanternVault.Game.Inventory.ItemNames.tableOf((int)GameSettings.gameSpacesInd.space1));
         var levels = string.Concat(Directory.GetFiles(Path.Combine(ContentPaths.Root, "levels", "space1"), "*.json").Select(File.ReadAllText));
-        foreach (var (objectName, entry) in map)
+        foreach (var (objectName, name) in map)
         {
             Assert.True(levels.Contains($"\"{objectName}\"", StringComparison.Ordinal) || levels.Contains($"/{objectName}\"", StringComparison.Ordinal)
                 || levels.Contains($"@{objectName}\"", StringComparison.Ordinal), $"'{objectName}' is no object of the house");
             for (int lang = 0; lang < 7; lang++)
-                Assert.False(string.IsNullOrWhiteSpace(table.getText(entry, lang)), $"'{objectName}' has no name in language {lang}");
+            {
+                string text = name.item > 0 ? items.getText(name.item, lang) : table.getText(name.entry, lang);
+                Assert.False(string.IsNullOrWhiteSpace(text) || text == "-", $"'{objectName}' has no name in language {lang}");
+            }
         }
-        Assert.Equal("Crowbar", table.getText(map["room1_crowbar"], (int)GameSettings.languages.eng));
-        Assert.Equal("Монтировка", table.getText(map["room1_crowbar"], (int)GameSettings.languages.rus));
+        // An item is named as the inventory names it; the rest from the crosshair's own table.
+        Assert.Equal(new AimName(0, 1), map["room1_crowbar"]);
+        Assert.Equal("Crowbar", items.getText(1, (int)GameSettings.languages.eng));
+        Assert.Equal("Door", table.getText(map["room1_door"].entry, (int)GameSettings.languages.eng));
+        Assert.Equal("Дверь", table.getText(map["room1_door"].entry, (int)GameSettings.languages.rus));
     }
 
     [Fact]
@@ -37,12 +44,15 @@ public class AimNamesTests
         // Out of the hero's hands the hand ray stops reporting, so the report below stands.
         r.Location.setControlModeToDisable();
         r.Frame();
-        r.Controls.listenForHandRay3d("room1_crowbar", null);
+        r.Controls.listenForHandRay3d("room1_door", null);
         r.Frame();
-        Assert.Equal("Crowbar   [E]", label.Text);
+        Assert.Equal("Door   [E]", label.Text);
         r.T.Settings.setLang((int)GameSettings.languages.ger);
         r.Frame();
-        Assert.Equal("Brecheisen   [E]", label.Text);
+        Assert.Equal("Tür   [E]", label.Text);
+        r.Controls.listenForHandRay3d("room1_crowbar", null);
+        r.Frame();
+        Assert.Equal(LanternVault.Game.Inventory.ItemNames.nameOf(1) + "   [E]", label.Text);
         r.Controls.resetListenForHandRay3d();
         r.Frame();
         Assert.Equal("", label.Text);
@@ -61,7 +71,7 @@ public class AimNamesTests
             Assert.Contains(t.Sink.Errors, e => e.Message.Contains(path, StringComparison.Ordinal));
             File.WriteAllText(path, "{ \"names\": { \"room1_crowbar\": \"Crowbar\", \"room1_chest\": 5 } }");
             var map = AimNames.Load(path);
-            Assert.Equal(5, map["room1_chest"]);
+            Assert.Equal(new AimName(5, 0), map["room1_chest"]);
             Assert.False(map.ContainsKey("room1_crowbar"));
             Assert.Contains(t.Sink.Errors, e => e.Message.Contains("room1_crowbar", StringComparison.Ordinal));
         }
