@@ -29,8 +29,10 @@ public sealed class MenuMain : Component
             continueBtnGO?.SetActive(false);
             continueBtnContGO?.SetActive(false);
         }
-        moreGamesBtnGO?.SetActive(true);
-        moreGamesBtnContGO?.SetActive(true);
+        // A button with nowhere to go is not shown: the build may have no page of the maker's games.
+        bool moreGames = !string.IsNullOrWhiteSpace(GameSettings.moregamesAndroidURL);
+        moreGamesBtnGO?.SetActive(moreGames);
+        moreGamesBtnContGO?.SetActive(moreGames);
         StartRoutine(MusicAtEndOfFrame());
     }
 
@@ -92,6 +94,9 @@ public sealed class MenuMain : Component
     public void pressedBtnConfig() => GeneralUIManager.Instance?.showConfigMenu();
 
     public void pressedMenuInfo() => GeneralUIManager.Instance?.showMenuInfo();
+
+    /// <summary>Closes the game; everything is saved as it happens, so nothing is asked first.</summary>
+    public void pressedQuit() => World.RequestQuit();
 
     public void pressedBtnMoreGame() => LinkOpener.Open(GameSettings.moregamesAndroidURL);
 }
