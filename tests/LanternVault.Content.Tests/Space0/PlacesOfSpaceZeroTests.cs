@@ -4,6 +4,7 @@ using System.Text.RegularExpressions;
 using LanternVault.ContentCheck;
 using LanternVault.Engine;
 using LanternVault.Engine.Content;
+using LanternVault.Engine.Navigation;
 using LanternVault.Engine.Physics;
 using LanternVault.Engine.Resources;
 using LanternVault.Game.Core;
@@ -193,6 +194,25 @@ public sealed partial class PlacesOfSpaceZeroTests : IClassFixture<PlacesOfSpace
         Assert.InRange(hit.Distance, 1.1f, 2.2f);
         var navBlock = space.Single($"z0_navBlockArch{index}").Transform.Position;
         Assert.True(Vector3.Distance(navBlock, onLine with { Y = 0 }) < 0.01f, $"archway {index}: its nav blocker is at {navBlock}");
+    }
+
+    [Fact]
+    public void The_many_faced_one_walks_all_of_its_court_but_never_into_an_archway_or_out_of_it()
+    {
+        var grid = space.World.GetSystem<NavigationSystem>()?.Grid;
+        Assert.NotNull(grid);
+        var post = space.Single("z0_mnogolikiyPost").Transform.Position;
+        Assert.True(grid!.IsWalkable(post), $"the post {post} is not on the walkable grid");
+        // Court E's far corners, round the two frozen statues.
+        foreach (var corner in new[] { new Vector3(-224, 0, -34), new Vector3(-216, 0, -34), new Vector3(-224, 0, -26), new Vector3(-216, 0, -26) })
+        {
+            var path = grid.FindPath(post, corner);
+            Assert.True(path.Status == NavPathStatus.Complete, $"no path from the post to {corner}: {path}");
+        }
+        // Archways 7 (north hedge) and 8 (west hedge) of court E: their veils stand in blocked cells.
+        Assert.False(grid.IsWalkable(new Vector3(-223, 0, -25.3f)), "the many-faced one may step into archway 7");
+        Assert.False(grid.IsWalkable(new Vector3(-224.7f, 0, -30)), "the many-faced one may step into archway 8");
+        Assert.NotEqual(NavPathStatus.Complete, grid.FindPath(post, space.Single("z0_landing6").Transform.Position).Status);
     }
 
     [GeneratedRegex(@"`([A-Za-z0-9_]+)`")]
