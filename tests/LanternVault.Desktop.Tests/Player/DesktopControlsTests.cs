@@ -17,7 +17,7 @@ public partial class DesktopControlsTests(ShowcaseSession session)
     private const string Space = "space1scene3";
 
     // Window pixels at 1024 x 576 (the reference canvas, one to one).
-    private const int DeclineX = 631, DeclineY = 371, SettingsX = 222, SettingsY = 327, QuitX = 222, QuitY = 501;
+    private const int DeclineX = 631, DeclineY = 371, SettingsX = 222, SettingsY = 327, QuitX = 222, QuitY = 443; // Quit takes More games' place: no link of the maker's games is set
     private const int TabControlsX = 248, TabDisplayX = 424, TabLanguageX = 600, TabY = 113;
     private const int DeutschX = 372, DeutschY = 301, UseKeyX = 664, UseKeyY = 315;
     private const int FullscreenBoxX = 831, FullscreenBoxY = 176;
