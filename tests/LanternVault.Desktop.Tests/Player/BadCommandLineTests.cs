@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Text;
 using LanternVault.Engine.Preferences;
 
@@ -67,8 +68,10 @@ public class BadCommandLineTests(ShowcaseSession session)
         return n;
     }
 
-    [Fact]
-    public async Task A_window_destroyed_from_outside_ends_the_game_cleanly_with_its_settings_saved()
+    [Theory]
+    [InlineData("destroyed", "The window was destroyed from outside the game")]
+    [InlineData("asked to close", "The window was asked to close.")]
+    public async Task A_window_closed_from_outside_ends_the_game_cleanly_with_its_settings_saved(string how, string logged)
     {
         var data = session.Player.NewFolder();
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -97,8 +100,8 @@ public class BadCommandLineTests(ShowcaseSession session)
             string window = XDoTool("search", "--sync", "--pid", player.Id.ToString(System.Globalization.CultureInfo.InvariantCulture))
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             await Task.Delay(1000);
-            // Destroys the window outright: no close request reaches the game.
-            XDoTool("windowclose", window);
+            if (how == "destroyed") XDoTool("windowclose", window); // outright: no close request reaches the game
+            else SendCloseRequest(session.Player.Display, ulong.Parse(window.Trim(), System.Globalization.CultureInfo.InvariantCulture)); // as a window manager's close button does
             Assert.True(player.WaitForExit(30_000), $"the game did not end after its window was destroyed\n{output}\n{errors}");
             await player.WaitForExitAsync();
             string log, err;
@@ -107,7 +110,7 @@ public class BadCommandLineTests(ShowcaseSession session)
             Assert.True(player.ExitCode == 0, $"exit code {player.ExitCode}\n{log}\n{err}");
             Assert.DoesNotContain("X Error", err + log);
             Assert.DoesNotContain("BadDrawable", err + log);
-            Assert.Contains("The window was destroyed from outside the game", log);
+            Assert.Contains(logged, log);
             Assert.Contains("Closing with exit code 0.", log);
             // The exit saved the settings as a closing game does.
             using var prefs = SqlitePreferenceStore.Open(Path.Combine(data, "preferences.db"));
@@ -117,6 +120,35 @@ public class BadCommandLineTests(ShowcaseSession session)
         {
             if (!player.HasExited) player.Kill(entireProcessTree: true);
             await player.WaitForExitAsync();
+        }
+    }
+
+    [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string name);
+    [DllImport("libX11.so.6")] private static extern ulong XInternAtom(IntPtr display, string name, int onlyIfExists);
+    [DllImport("libX11.so.6")] private static extern int XSendEvent(IntPtr display, ulong window, int propagate, long mask, byte[] xevent);
+    [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
+    [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
+
+    /// <summary>The WM_DELETE_WINDOW client message a window manager sends when its close button is pressed.</summary>
+    private static void SendCloseRequest(string display, ulong window)
+    {
+        var d = XOpenDisplay(display);
+        Assert.True(d != IntPtr.Zero, $"display {display} cannot be opened");
+        try
+        {
+            // An XClientMessageEvent in the 192 bytes of an XEvent (64-bit layout).
+            var e = new byte[192];
+            BitConverter.TryWriteBytes(e.AsSpan(0), 33); // ClientMessage
+            BitConverter.TryWriteBytes(e.AsSpan(32), window);
+            BitConverter.TryWriteBytes(e.AsSpan(40), XInternAtom(d, "WM_PROTOCOLS", 0));
+            BitConverter.TryWriteBytes(e.AsSpan(48), 32); // format: longs
+            BitConverter.TryWriteBytes(e.AsSpan(56), XInternAtom(d, "WM_DELETE_WINDOW", 0));
+            Assert.NotEqual(0, XSendEvent(d, window, 0, 0, e));
+            XFlush(d);
+        }
+        finally
+        {
+            XCloseDisplay(d);
         }
     }
 
