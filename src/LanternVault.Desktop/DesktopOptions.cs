@@ -9,7 +9,7 @@ public sealed class DesktopOptions
         Usage: LanternVault [options]
           --space 0|1              game space to play
           --new-game               start the space from the beginning
-          --lang CODE              interface language (en, ru, de, fr, ...)
+          --lang CODE              interface language: ru, en, de, es, it, fr or pt
           --data-dir DIR           keep preferences, logs and saves in DIR
           --windowed WxH           open a window of that size (default 1024x576)
           --scene NAME             scene to open (sceneMain, Scene3 or showcase; default: the menu)
