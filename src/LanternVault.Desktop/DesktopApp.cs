@@ -45,7 +45,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
     public int Run()
     {
         AutoplayDriver? autoplay = LoadAutoplay();
-        if (options.AutoplayFile != null && autoplay == null) return 1;
+        if (options.AutoplayFile != null && autoplay == null) return Program.UsageExitCode;
         captureHeldOff = autoplay != null;
 
         var saved = DesktopSettings.Load(preferences);
@@ -62,6 +62,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             Log.Error("Desktop", "The window could not be opened (see Raylib's messages above).");
             return 1;
         }
+        Platform.X11Errors.Install();
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game ("cancel")
         Raylib.SetWindowMinSize(320, 180);
         try
@@ -114,7 +115,18 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
 
         for (int frame = 0; !quit; frame++)
         {
-            if (Raylib.WindowShouldClose()) break;
+            // The window library swaps X error handlers around some of its calls: ours goes back each frame.
+            Platform.X11Errors.Install();
+            if (Platform.X11Errors.WindowLost)
+            {
+                Log.Warning("Desktop", $"The window was destroyed from outside the game ({Platform.X11Errors.FirstError}); the game saves and closes.");
+                break;
+            }
+            if (Raylib.WindowShouldClose())
+            {
+                Log.Info("Desktop", "The window was asked to close.");
+                break;
+            }
             frameNow = frame;
             if (settleAtFrame >= 0 && frame >= settleAtFrame)
             {
@@ -158,11 +170,12 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             ui.Draw(renderScene.Ui, width, height);
             Rlgl.DrawRenderBatchActive();
             double uiDrawn = watch.Elapsed.TotalMilliseconds;
+            // A picture asked for and not written fails the run: whoever asked for it would find nothing.
             foreach (var s in hostSteps)
-                if (s.Action == AutoplayAction.Screenshot) SaveScreenshot(s.Path!);
+                if (s.Action == AutoplayAction.Screenshot && !SaveScreenshot(s.Path!)) FailScreenshot(s.Path!);
             if (options.ScreenshotFrame == frame)
             {
-                SaveScreenshot(options.ScreenshotPath!);
+                if (!SaveScreenshot(options.ScreenshotPath!)) FailScreenshot(options.ScreenshotPath!);
                 quit = true;
             }
             Raylib.EndDrawing();
@@ -198,7 +211,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
                 }
             }
             foreach (var s in hostSteps)
-                if (s.Action == AutoplayAction.Quit) { exitCode = s.ExitCode; quit = true; }
+                if (s.Action == AutoplayAction.Quit) { exitCode = screenshotFailed ? exitCode : s.ExitCode; quit = true; }
             if (world.QuitRequested)
             {
                 Log.Info("Desktop", "The game asked to close (Quit).");
@@ -384,7 +397,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         string text;
         try
         {
-            text = File.ReadAllText(options.AutoplayFile);
+            text = ReadScript(options.AutoplayFile);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -393,9 +406,36 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             return null;
         }
         var script = AutoplayScript.Parse(text);
-        foreach (var error in script.Errors) Log.Error("Autoplay", $"{options.AutoplayFile}, {error}; the step is skipped.");
+        if (script.Errors.Count > 0)
+        {
+            // A run that skipped a step would not be the run the script describes.
+            foreach (var error in script.Errors) Log.Error("Autoplay", $"{options.AutoplayFile}, {error}.");
+            Console.Error.WriteLine($"The autoplay script '{options.AutoplayFile}' has {script.Errors.Count} bad line(s), the first: {script.Errors[0]}.");
+            return null;
+        }
         Log.Info("Autoplay", $"Playing '{options.AutoplayFile}': {script.Steps.Count} steps.");
         return new AutoplayDriver(script);
+    }
+
+    /// <summary>The script's text, read no further than <see cref="DesktopOptions.MaxScriptBytes"/>: /dev/zero or a huge file would fill the memory.</summary>
+    private static string ReadScript(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
+        var buffer = new byte[DesktopOptions.MaxScriptBytes + 1];
+        int total = 0, read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+        if (total > DesktopOptions.MaxScriptBytes)
+            throw new IOException($"it is longer than {DesktopOptions.MaxScriptBytes / (1 << 20)} MB, which no script is");
+        string text;
+        try
+        {
+            text = new System.Text.UTF8Encoding(false, true).GetString(buffer, 0, total);
+        }
+        catch (System.Text.DecoderFallbackException)
+        {
+            throw new IOException("it is not UTF-8 text");
+        }
+        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
     }
 
     // Scripts and their tests read where the player stands from this line.
@@ -438,22 +478,32 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         Log.Info("Desktop", captured ? "The mouse is captured: it turns the view." : "The mouse is free.");
     }
 
-    private static unsafe void SaveScreenshot(string path)
+    private bool screenshotFailed;
+
+    private void FailScreenshot(string path)
+    {
+        if (!screenshotFailed) Console.Error.WriteLine($"The screenshot '{path}' could not be written (see the log).");
+        screenshotFailed = true;
+        exitCode = Program.UsageExitCode;
+    }
+
+    private static unsafe bool SaveScreenshot(string path)
     {
         try
         {
             var folder = Path.GetDirectoryName(Path.GetFullPath(path));
             if (folder != null) Directory.CreateDirectory(folder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Log.Error("Desktop", $"The folder of screenshot '{path}' cannot be made: {e.Message}");
-            return;
+            return false;
         }
         var image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (ok) Log.Info("Desktop", $"Saved screenshot '{path}'.");
-        else Log.Error("Desktop", $"Saving screenshot '{path}' failed.");
+        else Log.Error("Desktop", $"Saving screenshot '{path}' failed (a folder that cannot be written, or a name that does not end in .png).");
+        return ok;
     }
 }

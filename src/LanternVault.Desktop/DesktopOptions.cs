@@ -9,7 +9,7 @@ public sealed class DesktopOptions
         Usage: LanternVault [options]
           --space 0|1              game space to play
           --new-game               start the space from the beginning
-          --lang CODE              interface language (en, ru, de, fr, ...)
+          --lang CODE              interface language: ru, en, de, es, it, fr or pt
           --data-dir DIR           keep preferences, logs and saves in DIR
           --windowed WxH           open a window of that size (default 1024x576)
           --scene NAME             scene to open (sceneMain, Scene3 or showcase; default: the menu)
@@ -50,6 +50,42 @@ public sealed class DesktopOptions
     /// <summary>Whether frames advance by a fixed 1/60 s instead of the wall clock, so runs repeat exactly.</summary>
     public bool FixedFrameClock => AutoplayFile != null || ScreenshotFrame != null;
 
+    /// <summary>The language codes --lang takes.</summary>
+    public const string LanguageCodes = "ru, en, de, es, it, fr, pt";
+
+    /// <summary>The largest coordinate (metres) or angle (degrees) --camera takes: far beyond any level, well inside a float's precision.</summary>
+    public const float MaxCameraValue = 100000f;
+
+    /// <summary>The largest autoplay script read, in bytes: a script is a few hundred lines; a device or a huge file is a mistake.</summary>
+    public const int MaxScriptBytes = 4 << 20;
+
+    /// <summary>
+    /// What is wrong with the files and folders the options name, before anything is opened: a data
+    /// folder that is a file or cannot be made (the game would run without saving and say nothing at
+    /// exit), a texture folder that is a file, a screenshot path that is a folder. Null when all is well.
+    /// Makes the data folder when it is missing, as the game would.
+    /// </summary>
+    public string? PathProblem()
+    {
+        if (DataDirectory != null)
+        {
+            if (File.Exists(DataDirectory)) return $"--data-dir names the file '{DataDirectory}', not a folder.";
+            try
+            {
+                Directory.CreateDirectory(DataDirectory);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                return $"--data-dir '{DataDirectory}' cannot be made: {e.Message}";
+            }
+        }
+        if (ExportTexturesDirectory != null && File.Exists(ExportTexturesDirectory))
+            return $"--export-textures names the file '{ExportTexturesDirectory}', not a folder.";
+        if (ScreenshotPath != null && Directory.Exists(ScreenshotPath))
+            return $"--screenshot-at names the folder '{ScreenshotPath}', not a PNG file.";
+        return null;
+    }
+
     /// <summary>Parses the arguments; on a mistake returns null and says what is wrong in <paramref name="error"/>.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -73,7 +109,11 @@ public sealed class DesktopOptions
                 case "--new-game": o.NewGame = true; break;
                 case "--lang":
                     o.Language = Next();
-                    if (string.IsNullOrWhiteSpace(o.Language)) { error = "--lang needs a language code."; return null; }
+                    if (o.Language == null || LanternVault.Game.Core.GameSettings.LanguageOfSystem(o.Language.ToLowerInvariant()) == null)
+                    {
+                        error = $"--lang takes one of {LanguageCodes}, not '{o.Language}'.";
+                        return null;
+                    }
                     break;
                 case "--data-dir":
                     o.DataDirectory = Next();
@@ -122,7 +162,12 @@ public sealed class DesktopOptions
                     var values = new List<float>();
                     foreach (var part in parts)
                         if (float.TryParse(part, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var v)) values.Add(v);
-                    if (values.Count < 3 || values.Count > 5 || values.Count != parts.Length) { error = $"--camera takes X,Y,Z[,YAW[,PITCH]], not '{pose}'."; return null; }
+                    // "NaN" and "1e39" (an infinity as a float) read as numbers, but put the camera nowhere.
+                    if (values.Count < 3 || values.Count > 5 || values.Count != parts.Length || values.Any(v => !float.IsFinite(v) || Math.Abs(v) > MaxCameraValue))
+                    {
+                        error = $"--camera takes X,Y,Z[,YAW[,PITCH]], finite numbers of at most {MaxCameraValue} (metres, degrees), not '{pose}'.";
+                        return null;
+                    }
                     o.CameraPose = values.ToArray();
                     o.FreeFly = true;
                     break;

@@ -31,6 +31,12 @@ public static class Program
             return 0;
         }
 
+        if (options.PathProblem() is { } pathProblem)
+        {
+            Console.Error.WriteLine(pathProblem);
+            return UsageExitCode;
+        }
+
         var stateFolder = DataPaths.StateDirectory(options.DataDirectory);
         using var fileLog = new FileLoggerProvider(Path.Combine(stateFolder, "lantern-vault.log"));
         using var factory = LoggerFactory.Create(b =>
@@ -60,8 +66,22 @@ public static class Program
     {
         if (options.ExportTexturesDirectory != null)
         {
-            TextureLibrary.Export(options.ExportTexturesDirectory);
-            Console.WriteLine($"Textures written to {Path.GetFullPath(options.ExportTexturesDirectory)}");
+            string folder = Path.GetFullPath(options.ExportTexturesDirectory);
+            try
+            {
+                if (!TextureLibrary.Export(folder))
+                {
+                    Console.Error.WriteLine($"Some textures could not be written to {folder} (see the log).");
+                    return UsageExitCode;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error("Desktop", $"The texture folder {folder} cannot be made: {e.Message}");
+                Console.Error.WriteLine($"The texture folder {folder} cannot be made: {e.Message}");
+                return UsageExitCode;
+            }
+            Console.WriteLine($"Textures written to {folder}");
             return 0;
         }
         var problem = DisplayCheck.Problem(Environment.GetEnvironmentVariable);

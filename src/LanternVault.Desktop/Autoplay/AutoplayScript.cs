@@ -126,8 +126,9 @@ public sealed class AutoplayScript
                 steps.Add(new(frame, AutoplayAction.Screenshot, line) { Path = w[3] });
                 return null;
             case "resize":
-                if (w.Length != 5 || !int.TryParse(w[3], out int rw) || !int.TryParse(w[4], out int rh) || rw < 160 || rh < 120)
-                    return "a resize reads 'resize W H' (at least 160 by 120)";
+                // Beyond 16384 the X server refuses the window's buffers and the connection dies.
+                if (w.Length != 5 || !int.TryParse(w[3], out int rw) || !int.TryParse(w[4], out int rh) || rw < 160 || rh < 120 || rw > 16384 || rh > 16384)
+                    return "a resize reads 'resize W H' (at least 160 by 120, at most 16384 by 16384)";
                 steps.Add(new(frame, AutoplayAction.Resize, line) { X = rw, Y = rh });
                 return null;
             case "fullscreen":

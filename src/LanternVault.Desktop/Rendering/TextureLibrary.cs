@@ -132,9 +132,13 @@ public sealed unsafe class TextureLibrary : IDisposable
     }
 
     /// <summary>Writes every procedural texture as a PNG into <paramref name="folder"/>; works without a window.</summary>
-    public static void Export(string folder)
+    /// <summary>Writes every generated texture as a PNG into <paramref name="folder"/> (made when missing); false when one could not be written (logged).</summary>
+    /// <exception cref="IOException">The folder cannot be made.</exception>
+    /// <exception cref="UnauthorizedAccessException">The folder may not be made.</exception>
+    public static bool Export(string folder)
     {
         Directory.CreateDirectory(folder);
+        bool all = true;
         foreach (var name in ProceduralTextures.All)
         {
             var img = ProceduralTextureGenerator.Generate(name)!;
@@ -142,9 +146,14 @@ public sealed unsafe class TextureLibrary : IDisposable
             fixed (byte* p = img.Pixels)
             {
                 var image = new Image { Data = p, Width = img.Width, Height = img.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                if (!Raylib.ExportImage(image, path)) Log.Error("Renderer", $"Writing '{path}' failed.");
+                if (!Raylib.ExportImage(image, path))
+                {
+                    Log.Error("Renderer", $"Writing '{path}' failed.");
+                    all = false;
+                }
             }
         }
+        return all;
     }
 
     private static bool HasTranslucentPixels(PixelImage img)

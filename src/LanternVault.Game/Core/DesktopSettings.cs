@@ -54,26 +54,32 @@ public sealed class DesktopSettings
 
     public void NotifyChanged() => Changed?.Invoke();
 
+    /// <summary>Field of view the settings offer, in degrees.</summary>
+    public const float MinFieldOfView = 50f, MaxFieldOfView = 100f;
+
+    /// <summary>Brightness the settings offer (1 = as authored).</summary>
+    public const float MinBrightness = 0.5f, MaxBrightness = 1.8f;
+
+    private const string Category = "Settings";
+
+    /// <summary>The saved desktop settings; a bad value is named in the log, repaired and saved repaired.</summary>
     public static DesktopSettings Load(IPreferenceStore prefs)
     {
         var s = new DesktopSettings
         {
-            fullscreen = prefs.GetInt(fullscreenKey, 0) == 1,
-            invertLook = prefs.GetInt(invertLookKey, 0) == 1,
-            fieldOfView = Math.Clamp(prefs.GetFloat(fieldOfViewKey, 65f), 50f, 100f),
-            headBob = prefs.GetInt(headBobKey, 1) == 1,
-            brightness = Math.Clamp(prefs.GetFloat(brightnessKey, 1f), 0.5f, 1.8f),
-            muteOnFocusLoss = prefs.GetInt(muteOnFocusLossKey, 1) == 1,
-            vsync = prefs.GetInt(vsyncKey, 1) == 1,
-            touchControls = prefs.GetInt(touchControlsKey, 0) == 1,
-            brightnessCalibrated = prefs.GetInt(brightnessCalibratedKey, 0) == 1,
+            fullscreen = SavedSetting.ReadFlag(prefs, fullscreenKey, false, Category),
+            invertLook = SavedSetting.ReadFlag(prefs, invertLookKey, false, Category),
+            fieldOfView = SavedSetting.ReadFloat(prefs, fieldOfViewKey, 65f, MinFieldOfView, MaxFieldOfView, Category),
+            headBob = SavedSetting.ReadFlag(prefs, headBobKey, true, Category),
+            brightness = SavedSetting.ReadFloat(prefs, brightnessKey, 1f, MinBrightness, MaxBrightness, Category),
+            muteOnFocusLoss = SavedSetting.ReadFlag(prefs, muteOnFocusLossKey, true, Category),
+            vsync = SavedSetting.ReadFlag(prefs, vsyncKey, true, Category),
+            touchControls = SavedSetting.ReadFlag(prefs, touchControlsKey, false, Category),
+            brightnessCalibrated = SavedSetting.ReadFlag(prefs, brightnessCalibratedKey, false, Category),
+            frameRateCap = SavedSetting.ReadChoice(prefs, frameRateCapKey, 0, FrameRateCaps, Category),
+            // −1 keeps the size the window opened with.
+            resolution = SavedSetting.ReadChoice(prefs, resolutionKey, -1, Enumerable.Range(-1, Resolutions.Length + 1).ToArray(), Category),
         };
-        int cap = prefs.GetInt(frameRateCapKey, 0);
-        if (Array.IndexOf(FrameRateCaps, cap) >= 0) s.frameRateCap = cap;
-        else LanternVault.Engine.Logging.Log.Error("Settings", $"The saved frame-rate cap {cap} ('{frameRateCapKey}') is not one of {string.Join(", ", FrameRateCaps)}; no cap.");
-        int res = prefs.GetInt(resolutionKey, -1);
-        if (res >= -1 && res < Resolutions.Length) s.resolution = res;
-        else LanternVault.Engine.Logging.Log.Error("Settings", $"The saved resolution index {res} ('{resolutionKey}') is out of range 0..{Resolutions.Length - 1}; the window keeps its size.");
         return s;
     }
 

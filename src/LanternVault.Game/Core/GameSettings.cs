@@ -85,6 +85,11 @@ public sealed class GameSettings : Component
     public string mayAskKey = "mayAskKey";
     public int rewardCountToHint = 1;
 
+    /// <summary>The look sensitivity the settings menu offers, lowest and highest.</summary>
+    public const float MinSensitivity = 0.5f, MaxSensitivity = 5f;
+
+    private const string Category = "GameSettings";
+
     private bool isInstance;
 
     private IPreferenceStore Prefs => World.Preferences;
@@ -110,18 +115,19 @@ public sealed class GameSettings : Component
         privacyPolitikUR = build.privacyPolicyUrl;
         serverDataUrl = build.serverDataUrl;
 
-        // 1. Controls.
-        if (Prefs.HasKey(sensitivityControlKey)) sensitivityControl = Prefs.GetFloat(sensitivityControlKey, sensitivityControl);
-        if (Prefs.HasKey(alphaHudKey)) alphaHud = Prefs.GetFloat(alphaHudKey, alphaHud);
+        // 1. Controls, within the settings menu's sliders.
+        sensitivityControl = SavedSetting.ReadFloat(Prefs, sensitivityControlKey, sensitivityControl, MinSensitivity, MaxSensitivity, Category);
+        alphaHud = SavedSetting.ReadFloat(Prefs, alphaHudKey, alphaHud, 0f, 1f, Category);
 
         // 2. Coins, and the one-time conversion of the hint count older versions kept.
-        if (Prefs.HasKey(keyCoinsCount)) CoinsCount = Prefs.GetInt(keyCoinsCount, 0);
+        if (Prefs.HasKey(keyCoinsCount)) CoinsCount = SavedSetting.ReadInt(Prefs, keyCoinsCount, 0, 0, int.MaxValue, Category);
         if (Prefs.HasKey(keyHintsCount))
         {
-            int n = Prefs.GetInt(keyHintsCount, 0);
+            int n = SavedSetting.ReadInt(Prefs, keyHintsCount, 0, 0, int.MaxValue, Category);
             if (n > 0)
             {
-                CoinsCount = CoinsCount + 5 * n;
+                // Saturates: a damaged count must not wrap the coins round to a negative number.
+                CoinsCount = (int)Math.Min((long)CoinsCount + 5L * n, int.MaxValue);
                 Prefs.SetInt(keyCoinsCount, CoinsCount);
             }
             Prefs.DeleteKey(keyHintsCount);
@@ -133,12 +139,8 @@ public sealed class GameSettings : Component
         // 4. Language.
         if (Prefs.HasKey(CURR_LANG_KEY))
         {
-            currLang = Prefs.GetInt(CURR_LANG_KEY, currLang);
-            if (currLang < 0 || currLang >= langNames.Length)
-            {
-                Log.Error("GameSettings", $"Saved language {currLang} is not one of the {langNames.Length} languages; English is used.");
-                currLang = (int)languages.eng;
-            }
+            // A language past the list is no nearer to the last one than to any other: English.
+            currLang = SavedSetting.ReadChoice(Prefs, CURR_LANG_KEY, (int)languages.eng, Enumerable.Range(0, langNames.Length).ToArray(), Category);
             EventManager.TriggerEvent(MyEventsNames.LANGUAGE_CHANGED, true);
         }
         else
@@ -147,14 +149,14 @@ public sealed class GameSettings : Component
             if (system.HasValue) setLang((int)system.Value);
         }
 
-        // 5. First-start flags.
-        if (Prefs.HasKey(FIRST_START_GAME_KEY)) firstStartGame = Prefs.GetInt(FIRST_START_GAME_KEY, 0);
-        if (Prefs.HasKey(FIRST_START_GAME_KEY_SPACE_1)) firstStartGameSpace1 = Prefs.GetInt(FIRST_START_GAME_KEY_SPACE_1, 0);
+        // 5. First-start flags: marked is 1, and any other mark above 0 kept its meaning, so it clamps.
+        firstStartGame = SavedSetting.ReadInt(Prefs, FIRST_START_GAME_KEY, 0, 0, 1, Category);
+        firstStartGameSpace1 = SavedSetting.ReadInt(Prefs, FIRST_START_GAME_KEY_SPACE_1, 0, 0, 1, Category);
 
-        // 6. Start counter.
-        if (Prefs.HasKey(startGameCounterKey)) startGameCounter = Prefs.GetInt(startGameCounterKey, 0);
-        if (Prefs.HasKey(mayAskKey)) mayAskAndroid = Prefs.GetInt(mayAskKey, 1);
-        startGameCounter++;
+        // 6. Start counter; it stops at the integer limit rather than wrapping round to a negative count.
+        startGameCounter = SavedSetting.ReadInt(Prefs, startGameCounterKey, 0, 0, int.MaxValue, Category);
+        mayAskAndroid = SavedSetting.ReadInt(Prefs, mayAskKey, 1, 0, 1, Category);
+        if (startGameCounter < int.MaxValue) startGameCounter++;
         Prefs.SetInt(startGameCounterKey, startGameCounter);
     }
 

@@ -490,24 +490,26 @@ public sealed class HeroMoveController : Component, IHeroControlForms, LanternVa
     }
 
     /// <summary>
-    /// Continues where the last game of this space left the hero. With no saved position (or a broken
-    /// one) the hero starts at <paramref name="startPoint"/> rather than at the origin of the house.
+    /// Continues where the last game of this space left the hero. With no saved position, or one that
+    /// is no place in this level (not a number, far outside the level, over no floor), the hero starts
+    /// at <paramref name="startPoint"/> rather than at the origin of the house; the spawn saves the
+    /// start point over the bad position, so the next start does not meet it again.
     /// </summary>
     public void jumpOnSavedPosOnLoadGame(Transform? startPoint = null)
     {
         var prefs = World.Preferences;
         string space = GameSettings.getCurrSpaceName();
         string kx = posHeroXKey + space, ky = posHeroYKey + space, kz = posHeroZKey + space;
-        if (prefs.HasKey(kx) && prefs.HasKey(ky) && prefs.HasKey(kz))
+        if (prefs.HasKey(kx) || prefs.HasKey(ky) || prefs.HasKey(kz))
         {
-            var saved = new Vector3(prefs.GetFloat(kx, 0f), prefs.GetFloat(ky, 0f), prefs.GetFloat(kz, 0f));
-            if (IsFinite(saved))
+            var problem = SavedPositionProblem(prefs, [kx, ky, kz], out var saved);
+            if (problem == null)
             {
                 (posHeroX, posHeroY, posHeroZ) = (saved.X, saved.Y, saved.Z);
                 spawnOnPosition(saved, MathEx.Euler(0f, SavedFacing(prefs, space), 0f));
                 return;
             }
-            Log.Error(Category, $"The saved hero position of {space} ({saved}) is not a place; the hero starts at the start point.");
+            Log.Error(Category, $"The saved hero position of {space} {problem}; the hero starts at the start point, which is saved in its place.");
         }
         if (startPoint != null) spawnOnPosition(startPoint.Position, startPoint.Rotation);
         else
@@ -517,14 +519,68 @@ public sealed class HeroMoveController : Component, IHeroControlForms, LanternVa
         }
     }
 
-    /// <summary>The saved yaw of <paramref name="space"/>; 0 (facing +Z) when there is none or it is not an angle.</summary>
+    /// <summary>Metres a saved position may lie beyond the box around the level's solid colliders.</summary>
+    private const float levelBoundsMargin = 5f;
+
+    /// <summary>Why the saved position under <paramref name="keys"/> (x, y, z) is no place to stand, or null when it is one.</summary>
+    private string? SavedPositionProblem(LanternVault.Engine.Preferences.IPreferenceStore prefs, string[] keys, out Vector3 position)
+    {
+        position = default;
+        var values = new float[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var v = LanternVault.Engine.Preferences.SavedValue.Read(prefs, keys[i]);
+            if (!v.Exists) return $"has no \"{keys[i]}\" (only part of it was saved)";
+            if (!v.IsFloat) return $"has \"{keys[i]}\" = {v}, not saved as a float";
+            if (!float.IsFinite(v.Float)) return $"has \"{keys[i]}\" = {v}, which is no coordinate";
+            values[i] = v.Float;
+        }
+        position = new Vector3(values[0], values[1], values[2]);
+        string where = string.Create(CultureInfo.InvariantCulture,
+            $"(\"{keys[0]}\" = {values[0]:R}, \"{keys[1]}\" = {values[1]:R}, \"{keys[2]}\" = {values[2]:R})");
+
+        // A level with no solid colliders yet (a scene built in code) cannot say what is inside it.
+        if (LevelBounds() is not { } level) return null;
+        var margin = new Vector3(levelBoundsMargin);
+        var near = Bounds.FromMinMax(level.Min - margin, level.Max + margin);
+        if (!near.Contains(position))
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{where} lies far outside the level ({level.Min.X:0.#}..{level.Max.X:0.#}, {level.Min.Y:0.#}..{level.Max.Y:0.#}, {level.Min.Z:0.#}..{level.Max.Z:0.#})");
+
+        // Over a floor: something solid below the feet (from a little above them, as the ground probe looks).
+        var physics = Physics;
+        if (physics != null)
+        {
+            var origin = position + Vector3.UnitY * 0.5f;
+            float depth = origin.Y - near.Min.Y;
+            if (depth <= 0f || !physics.Raycast(origin, -Vector3.UnitY, depth, groundMask, QueryTriggers.Ignore, out _))
+                return $"{where} is over no floor";
+        }
+        return null;
+    }
+
+    /// <summary>The box around every solid collider a hero could stand on; null when there is none.</summary>
+    private Bounds? LevelBounds()
+    {
+        Bounds? all = null;
+        foreach (var c in World.FindObjectsOfType<Collider>())
+        {
+            if (c.IsTrigger || (groundMask & (1 << c.Layer)) == 0 || c.WorldBounds is not { } b) continue;
+            if (!float.IsFinite(b.Min.X + b.Min.Y + b.Min.Z + b.Max.X + b.Max.Y + b.Max.Z)) continue;
+            all = all is { } a ? Bounds.FromMinMax(Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max)) : b;
+        }
+        return all;
+    }
+
+    /// <summary>The saved yaw of <paramref name="space"/>; 0 (facing +Z) when there is none, and 0 saved in place of one that is not an angle.</summary>
     private static float SavedFacing(LanternVault.Engine.Preferences.IPreferenceStore prefs, string space)
     {
         string key = rotHeroYKey + space;
-        if (!prefs.HasKey(key)) return 0f;
-        float yaw = prefs.GetFloat(key, 0f);
-        if (float.IsFinite(yaw) && yaw >= -360f && yaw <= 720f) return yaw;
-        Log.Error(Category, $"The saved facing of the hero in {space} ('{key}' = {yaw.ToString(CultureInfo.InvariantCulture)}) is not an angle; the hero faces the default way.");
+        var saved = LanternVault.Engine.Preferences.SavedValue.Read(prefs, key);
+        if (!saved.Exists) return 0f;
+        if (saved.IsFloat && float.IsFinite(saved.Float) && saved.Float >= -360f && saved.Float <= 720f) return saved.Float;
+        Log.Error(Category, $"The saved facing of the hero in {space} (\"{key}\" = {saved}) is not an angle; the hero faces the default way, 0, which is saved in its place.");
+        prefs.SetFloat(key, 0f);
         return 0f;
     }
 

@@ -64,7 +64,8 @@ public sealed class HintManager : Component, IHintOwner, ISpaceProgressOwner
             hintSpasesData = HintDataLoader.LoadAll(ContentPaths.Root, report);
             report.LogAll("Hints");
         }
-        _completeRewardCountToHint = Math.Max(World.Preferences.GetInt(COMPLETE_REWARD_COUNT_KEY, 0), 0);
+        // One below the limit: the next reward adds one without wrapping round.
+        _completeRewardCountToHint = SavedSetting.ReadInt(World.Preferences, COMPLETE_REWARD_COUNT_KEY, 0, 0, int.MaxValue - 1, "Hints");
     }
 
     protected override void OnDestroy()
@@ -117,14 +118,29 @@ public sealed class HintManager : Component, IHintOwner, ISpaceProgressOwner
 
         var prefs = World.Preferences;
         isActionCompleteList = new int[actionCount];
-        for (int i = 0; i < actionCount; i++) isActionCompleteList[i] = prefs.GetInt(Key(spaceName, ACTION_COMPLETE_KEY, i), 0);
+        // A done mark is 1; a larger mark still means done, so it clamps, and the repair is saved.
+        for (int i = 0; i < actionCount; i++) isActionCompleteList[i] = SavedSetting.ReadInt(prefs, Key(spaceName, ACTION_COMPLETE_KEY, i), 0, 0, 1, "Hints");
 
-        currAction = prefs.GetInt(spaceName + CURR_ACTION_KEY, noAction);
-        if (currAction != noAction && (currAction < 0 || currAction >= actionCount))
-        {
-            Log.Error("Hints", $"The saved hint action {currAction} of space {space} is not one of its {actionCount} actions; no action is current.");
-            currAction = noAction;
-        }
+        currAction = ReadCurrAction(prefs, spaceName + CURR_ACTION_KEY, space);
+    }
+
+    /// <summary>
+    /// The saved current action, repaired in the save when it is none of the space's actions: an
+    /// action the space does not have is no nearer to its last one than to any other, so none is current.
+    /// </summary>
+    private int ReadCurrAction(LanternVault.Engine.Preferences.IPreferenceStore prefs, string key, int space)
+    {
+        var saved = LanternVault.Engine.Preferences.SavedValue.Read(prefs, key);
+        if (!saved.Exists) return noAction;
+        if (saved.IsInt && saved.Int >= noAction && saved.Int < actionCount) return saved.Int;
+        var number = saved.AsWholeNumber();
+        int repaired = number is { } n && n >= noAction && n < actionCount ? n : noAction;
+        string why = number is null ? "is not a whole number"
+            : repaired == number ? "was not saved as an integer"
+            : $"is not one of its {actionCount} actions";
+        Log.Error("Hints", $"The saved hint action {saved} of space {space} (\"{key}\") {why}; it is repaired to {repaired} and saved so.");
+        prefs.SetInt(key, repaired);
+        return repaired;
     }
 
     public void deleteProgress(int spaceInd)

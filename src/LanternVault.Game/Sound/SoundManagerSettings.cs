@@ -49,8 +49,11 @@ public sealed class SoundManagerSettings
             Log.Error("SoundManager", "There is no preference store to read the sound settings from; the defaults apply.");
             return;
         }
-        _volumeMusic = Clamp01(store.GetFloat(KeyMusicVolume, 1f), KeyMusicVolume);
-        _volumeSound = Clamp01(store.GetFloat(KeySoundVolume, 1f), KeySoundVolume);
+        // A bad saved value is named, repaired and saved repaired: a NaN volume would silence every
+        // sound and be written back by the next change of any of the four.
+        _volumeMusic = Core.SavedSetting.ReadFloat(store, KeyMusicVolume, 1f, 0f, 1f, "SoundManager");
+        _volumeSound = Core.SavedSetting.ReadFloat(store, KeySoundVolume, 1f, 0f, 1f, "SoundManager");
+        // Muted only by exactly 1: any other number is a defined "not muted", nothing to repair.
         _mutedMusic = store.GetInt(KeyMusicMute, 0) == 1;
         _mutedSound = store.GetInt(KeySoundMute, 0) == 1;
     }
