@@ -83,7 +83,11 @@ public sealed class PlaythroughBot
     {
         Host.Step(1, input ?? NewFrame());
         FramesRun++;
+        AfterFrame?.Invoke();
     }
+
+    /// <summary>Called after each frame the bot runs: what a test watches while the bot plays (deaths, lines, figures).</summary>
+    public Action? AfterFrame { get; set; }
 
     /// <summary>Idles for <paramref name="seconds"/>.</summary>
     public void Wait(float seconds)

@@ -83,8 +83,8 @@ public class HandReachTests
     public static TheoryData<string, int, int, string, Vector3, Vector3> Contents => new()
     {
         { "room1_chest", SundukRoom1, 2, "room1_leverHandle", V(-2.0f, 1.6f, -1.5f), V(-1.95f, 0.1f, -2.33f) },
-        { "corridor_chest", SundukKoridor1, 2, "corridor_pliers", V(-4.2f, 1.6f, 1.2f), V(-4.2f, 0.09f, 0.38f) },
-        { "corridor_chest", SundukKoridor1, 2, "oskolok_03", V(-3.7f, 1.6f, 1.2f), V(-3.69f, 0.08f, 0.39f) },
+        { "corridor_chest", SundukKoridor1, 2, "corridor_pliers", V(-4.2f, 1.6f, 1.45f), V(-4.2f, 0.23f, 0.42f) },
+        { "corridor_chest", SundukKoridor1, 2, "oskolok_03", V(-3.7f, 1.6f, 1.45f), V(-3.7f, 0.23f, 0.42f) },
         { "room3_sideboardUpper", Shkaf1Verh, 2, "room3_emptyBottle", V(-4.6f, 1.6f, 5.0f), V(-5.7f, 1.45f, 5.0f) },
         { "room3_sideboardLower", Shkaf1Niz, 2, "oskolok_05", V(-4.5f, 1.6f, 5.0f), V(-5.69f, 0.28f, 5.01f) },
         { "room3_wardrobe", Shkaf3, 2, "oskolok_06", V(-0.9f, 1.6f, 6.9f), V(-0.89f, 0.115f, 8.21f) },

@@ -166,6 +166,13 @@ public sealed class PlayWorld : IDisposable
         }
     }
 
+    /// <summary>Notes what the last frame showed and played, for frames run by someone else (a bot).</summary>
+    public void NoteFrame()
+    {
+        NoteLines();
+        NoteSounds();
+    }
+
     public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / Host.FrameSeconds));
 
     // Each line is read to its end at once, so the next one shows instead of waiting behind it.

@@ -1,0 +1,355 @@
+using System.Numerics;
+using LanternVault.Engine;
+using LanternVault.Engine.Physics;
+using LanternVault.Engine.Testing;
+using LanternVault.Engine.UI;
+using LanternVault.Game.Enemies;
+using LanternVault.Game.Hero;
+using LanternVault.Game.Interaction;
+using LanternVault.Game.Ui;
+
+namespace LanternVault.Content.Tests.Wiring;
+
+/// <summary>
+/// A player walking the house: the real hero goes from place to place along the house's doorways and
+/// corridors with the stick, looks at what he wants with the mouse, waits for the use button to name it
+/// and presses "use". In the corridors he waits, in a doorway or where he stands, until no walking zombie
+/// would meet him on the way, as a player watching them would. A death is counted; the hero wakes in the
+/// bedroom, walks back and the step is tried again.
+/// </summary>
+public sealed class HouseWalk
+{
+    private const float HeroSpeed = 2.8f;   // a little under the hero's 3 m/s: he eases off at corners
+    private const float SafeGap = 1.9f;     // a zombie's strike volume reaches 1.05 m ahead and 0.65 m aside, plus the hero's own radius
+
+    private bool wasAlive = true;
+
+    public HouseWalk(PlayWorld p)
+    {
+        P = p;
+        Bot = new PlaythroughBot(p.Host, p.Hero.Body.Transform, p.Hero.Camera.Transform) { AfterFrame = AfterFrame };
+        Zombies = p.World.FindObjectsOfType<ZombieWalkScrit>().ToList();
+    }
+
+    public PlayWorld P { get; }
+    public PlaythroughBot Bot { get; }
+    public List<ZombieWalkScrit> Zombies { get; }
+
+    /// <summary>How often the hero died on the way.</summary>
+    public int Deaths { get; private set; }
+
+    /// <summary>Where and how each death came.</summary>
+    public List<string> DeathLog { get; } = new();
+
+    /// <summary>The step played now, for the failure message.</summary>
+    public string CurrentStep { get; private set; } = "before the first step";
+
+    public string Why => (Bot.LastFailure ?? "no walking failure") + Environment.NewLine + string.Join(Environment.NewLine, Bot.Trace.TakeLast(25));
+
+    private static LocationManager Location => LocationManager.Instance!;
+    private GameControlScript Controls => InGameUiManager.Instance!.gameControlGO!.GetComponent<GameControlScript>()!;
+
+    private void AfterFrame()
+    {
+        P.NoteFrame();
+        bool alive = Location.IsHeroAlive;
+        if (wasAlive && !alive)
+        {
+            Deaths++;
+            DeathLog.Add($"{CurrentStep}: died at {Flat2(Bot.Body.Position)} ({P.Host.Clock.RealSeconds:0.0} s); {ZombieReport()}");
+        }
+        wasAlive = alive;
+    }
+
+    // ---------------------------------------------------------------- steps
+
+    private sealed class HeroDied : Exception
+    {
+        public HeroDied(string where) : base(where) { }
+    }
+
+    /// <summary>
+    /// Plays one step of the walkthrough from <paramref name="from"/> (a place of the route). A death on the
+    /// way sends the hero back from the bedroom to try again; any other failure ends the run with the step's
+    /// number and the bot's account.
+    /// </summary>
+    public void Step(int number, string what, string from, Action play, float stay = 0f, int tries = 4)
+    {
+        CurrentStep = $"step {number} ({what})";
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Check(Location.IsHeroAlive, "the hero is dead as the step begins");
+                GoTo(from, stay);
+                play();
+                return;
+            }
+            catch (HeroDied died)
+            {
+                if (attempt >= tries) throw new Xunit.Sdk.XunitException($"{CurrentStep}: the hero died {tries} times ({died.Message}){Environment.NewLine}{string.Join(Environment.NewLine, DeathLog)}");
+                Check(Bot.WaitUntil(() => Location.IsHeroAlive && Location.isControlModeHero(), 20f, "the hero awake again"), "the hero never woke after dying");
+                Bot.Wait(0.5f);
+            }
+        }
+    }
+
+    public void Check(bool ok, string what)
+    {
+        if (!Location.IsHeroAlive && !ok) throw new HeroDied(what);
+        if (!ok) throw new Xunit.Sdk.XunitException($"{CurrentStep}: {what}{Environment.NewLine}{Why}");
+    }
+
+    private void CheckAlive(string doing)
+    {
+        if (!Location.IsHeroAlive) throw new HeroDied(doing);
+    }
+
+    // ---------------------------------------------------------------- moving
+
+    /// <summary>Where the hero is: the nearest place of the route in the room he stands in.</summary>
+    public string Here()
+    {
+        var feet = Bot.Body.Position;
+        string room = HouseRoute.RoomOf(feet);
+        return HouseRoute.Places.Where(kv => kv.Value.Room == room)
+            .OrderBy(kv => Flat(kv.Value.At - feet)).Select(kv => kv.Key).FirstOrDefault()
+            ?? HouseRoute.Places.OrderBy(kv => Flat(kv.Value.At - feet)).First().Key;
+    }
+
+    private static bool InCorridor(string place) => HouseRoute.Places[place].Room is HouseRoute.Corridor or HouseRoute.MirrorCorridor;
+
+    /// <summary>
+    /// Walks to a place of the route, leg by leg. Before he sets foot in a corridor he waits (in the doorway,
+    /// or where he stands) until the whole way through it, and <paramref name="stay"/> seconds at its end when
+    /// that is where he is going, is clear of the zombies.
+    /// </summary>
+    public void GoTo(string place, float stay = 0f)
+    {
+        var legs = HouseRoute.Path(Here(), place);
+        Check(legs != null, $"the route has no way from {Here()} to {place}");
+        string at = legs![0];
+        bool checkedRun = false;
+        if (InCorridor(at))
+        {
+            WaitForAWay(CorridorRun(legs, 0, place, stay), stay);
+            checkedRun = true;
+        }
+        if (Flat(HouseRoute.Places[at].At - Bot.Body.Position) > 0.3f) Walk(HouseRoute.Places[at].At, at);
+        for (int i = 1; i < legs.Count; i++)
+        {
+            string next = legs[i];
+            if (HouseRoute.IsPortal(at, next)) ThroughTheGlass(HouseRoute.Places[next].At);
+            else
+            {
+                if (InCorridor(next) && !(InCorridor(at) && checkedRun)) WaitForAWay(CorridorRun(legs, i, place, stay), stay);
+                checkedRun = InCorridor(next);
+                Walk(HouseRoute.Places[next].At, next);
+            }
+            at = next;
+        }
+    }
+
+    // The points of the legs from legs[from] on while they stay in the corridor (and the first one out of it).
+    private static Vector3[] CorridorRun(List<string> legs, int from, string destination, float stay)
+    {
+        var points = new List<Vector3>();
+        for (int i = from; i < legs.Count; i++)
+        {
+            if (i > from && HouseRoute.IsPortal(legs[i - 1], legs[i])) break;
+            points.Add(HouseRoute.Places[legs[i]].At);
+            if (!InCorridor(legs[i])) break;
+        }
+        return points.ToArray();
+    }
+
+    /// <summary>Walks straight to a point in the room he is in.</summary>
+    public void Walk(Vector3 to, string what)
+    {
+        bool ok = Bot.WalkTo(to, 0.15f, 20f);
+        CheckAlive("walking to " + what);
+        if (!ok)
+        {
+            P.Physics.SyncTransforms();
+            var near = P.Physics.OverlapSphere(Bot.Body.Position + new Vector3(0f, 0.5f, 0f), 0.45f, ~0, QueryTriggers.Ignore)
+                .Select(c => c.GameObject.Path).Where(n => !n.StartsWith("Hero", StringComparison.Ordinal)).Distinct();
+            Check(false, $"walking to {what} (in the way: {string.Join(", ", near)})");
+        }
+    }
+
+    /// <summary>Walks west through the mended looking-glass (or east back out of it) and on to <paramref name="beyond"/>.</summary>
+    private void ThroughTheGlass(Vector3 beyond)
+    {
+        bool intoMirror = beyond.Z > 20f;
+        var f = Bot.Body.Position;
+        var past = new Vector3(-9.2f, 0f, f.Z);
+        if (!intoMirror) past = new Vector3(-6.8f, 0f, f.Z);
+        // Walks on until the glass carries him: the walk target lies past the glass in this world.
+        double until = P.Host.Clock.RealSeconds + 6;
+        while ((Bot.Body.Position.Z > 20f) != intoMirror)
+        {
+            CheckAlive("walking through the looking-glass");
+            Check(P.Host.Clock.RealSeconds < until, $"the looking-glass did not carry the hero (he stands at {Bot.Body.Position})");
+            Bot.WalkTo(past, 0.05f, 0.1f);
+        }
+        Walk(beyond, "the far side of the looking-glass");
+    }
+
+    /// <summary>
+    /// Waits where he stands until no walking zombie would come within reach of the hero on the way along
+    /// <paramref name="path"/> and during <paramref name="stay"/> seconds at its end, each zombie going on as it
+    /// goes now (a player watching them does the same).
+    /// </summary>
+    public void WaitForAWay(Vector3[] path, float stay, float timeoutSeconds = 120f)
+    {
+        double until = P.Host.Clock.RealSeconds + timeoutSeconds;
+        Bot.Wait(0.3f); // a look at how they move
+        while (!WayIsClear(path, stay))
+        {
+            CheckAlive("waiting for the zombies to pass");
+            Check(P.Host.Clock.RealSeconds < until, $"no way along {string.Join(" ", path)} opened in {timeoutSeconds} s: {ZombieReport()}");
+            Bot.Wait(0.1f);
+        }
+    }
+
+    private bool WayIsClear(Vector3[] path, float stay)
+    {
+        // The hero's place over time along the path.
+        var times = new List<(float T, Vector2 At)>();
+        float t = 0f;
+        var here = Flat2(Bot.Body.Position);
+        times.Add((0f, here));
+        foreach (var p in path)
+        {
+            var to = Flat2(p);
+            float d = Vector2.Distance(here, to);
+            for (float s = 0.25f; s < d; s += 0.25f) times.Add((t + s / HeroSpeed, Vector2.Lerp(here, to, s / d)));
+            t += d / HeroSpeed;
+            here = to;
+            times.Add((t, here));
+        }
+        for (float s = 0.25f; s <= stay; s += 0.25f) times.Add((t + s, here));
+        float horizon = times[^1].T;
+        foreach (var z in Zombies)
+        {
+            if (!z.GameObject.ActiveInHierarchy || P.State(z.mySpaceInd) != 1 || !z.needGo) continue;
+            var track = Foresee(z, horizon);
+            foreach (var (when, at) in times)
+            {
+                // Uncertainty grows with time: the walk may bend or start a little earlier or later.
+                float margin = SafeGap + 0.15f * when;
+                int k = Math.Min(track.Count - 1, (int)(when / ForesightStep));
+                if (Vector2.Distance(track[k], at) < margin) return false;
+            }
+        }
+        return true;
+    }
+
+    private const float ForesightStep = 0.25f, ZombieSpeed = 0.9f, PauseAtRoutePoint = 3f;
+
+    /// <summary>
+    /// Where the zombie will be every quarter second: on to where it walks now, a pause, then on along its
+    /// route, as it walks its rounds. Sent to the creaky boards it walks there; after that nobody knows
+    /// where it goes next, so it is taken to stay there (the margin grows with time).
+    /// </summary>
+    private List<Vector2> Foresee(ZombieWalkScrit z, float horizon)
+    {
+        var track = new List<Vector2>();
+        var at = Flat2(z.Transform.Position);
+        var target = z.targetToGo;
+        float pause = 0f; // one waiting at a route point may set off at once
+        for (float t = 0f; t <= horizon + ForesightStep; t += ForesightStep)
+        {
+            track.Add(at);
+            if (pause > 0f) { pause -= ForesightStep; continue; }
+            if (target == null) continue;
+            var to = Flat2(target.Position);
+            float step = ZombieSpeed * ForesightStep;
+            if (Vector2.Distance(at, to) <= step + 0.3f)
+            {
+                at = Vector2.Distance(at, to) <= step ? to : at + Vector2.Normalize(to - at) * step;
+                var link = target.GameObject.GetComponent<ZombieWalkGoPoint>();
+                if (link != null && link.goPointInd >= 0 && link.goPointInd < z.zombieWalkPoints.Count)
+                {
+                    target = z.zombieWalkPoints[link.goPointInd];
+                    pause = PauseAtRoutePoint;
+                }
+                else target = null;
+                continue;
+            }
+            at += Vector2.Normalize(to - at) * step;
+        }
+        return track;
+    }
+
+    private string ZombieReport() => string.Join(", ", Zombies.Where(z => z.GameObject.ActiveInHierarchy && P.State(z.mySpaceInd) == 1)
+        .Select(z => $"{z.GameObject.Name} at {Flat2(z.Transform.Position)}"));
+
+    // ---------------------------------------------------------------- the hand
+
+    /// <summary>Looks at the object from <paramref name="standAt"/> and presses "use" once the use button names it.</summary>
+    public void Use(string name, Vector3 standAt, Vector3? aimAt = null)
+    {
+        Walk(standAt, $"the place to use '{name}'");
+        var go = P.Get(name);
+        var aim = aimAt ?? go.GetComponentInChildren<Collider>()?.WorldBounds?.Center ?? go.Transform.Position;
+        Check(Bot.AimAt(aim, 1f), $"aiming at '{name}'");
+        if (!Bot.WaitUntil(() => Controls.currTouchObjName == name, 1.5f, $"the use button on '{name}'"))
+        {
+            P.Physics.SyncTransforms();
+            string hit = P.Physics.Raycast(Bot.View.Position, Bot.View.Forward, 2.5f, HeroLayers.HandRayMask, QueryTriggers.Ignore, out var h)
+                ? $"{h.GameObject.Path} at {h.Point}" : "nothing";
+            Check(false, $"the use button never named '{name}' (it names '{Controls.currTouchObjName}'); the hand ray from {Bot.View.Position} meets {hit}");
+        }
+        Bot.Press("use");
+        Bot.Wait(0.25f);
+        CheckAlive("using " + name);
+    }
+
+    /// <summary>Takes a pick-up (its state 1 → 2) unless it is taken already.</summary>
+    public void Take(string name, int state, Vector3 standAt, Vector3? aimAt = null)
+    {
+        if (P.State(state) == 2) return;
+        Use(name, standAt, aimAt);
+        Check(Bot.WaitUntil(() => P.State(state) == 2, 2f, $"'{name}' taken"), $"'{name}' was not taken (state {state} is {P.State(state)})");
+    }
+
+    /// <summary>Puts the item in hand (the inventory's cell), presses the object, and empties the hand again if the item stayed.</summary>
+    public void UseWith(int item, string name, Vector3 standAt, Vector3? aimAt = null)
+    {
+        P.Hold(item);
+        Use(name, standAt, aimAt);
+    }
+
+    /// <summary>Waits for the controls to come back after a panel or a dialogue.</summary>
+    public void ControlsBack(string after)
+        => Check(Bot.WaitUntil(() => Location.isControlModeHero(), 6f, "the controls back after " + after), "the controls never came back after " + after);
+
+    /// <summary>A finger down and up at a point of the screen (bottom-left origin), as a panel's points are pressed.</summary>
+    public void Tap(Vector2 screen)
+    {
+        Bot.Tap(screen, finger: 0);
+        P.Step(2);
+    }
+
+    /// <summary>Reads a spirit dialogue to its end through its next/close button.</summary>
+    public void ReadDialogue(string whose)
+    {
+        var ui = InGameUiManager.Instance!;
+        Check(Bot.WaitUntil(() => ui.spiritDialogPanelGO is { ActiveInHierarchy: true }, 4f, whose + "'s dialogue"), whose + "'s dialogue never showed");
+        var dialog = ui.spiritDialogPanelGO!.GetComponentInChildren<SpiritDialogPanelScript>()!;
+        for (int page = 0; page < 30 && ui.spiritDialogPanelGO.ActiveInHierarchy; page++)
+        {
+            Bot.Wait(0.3f);
+            var next = dialog.btnNextClozeGO?.GetComponent<UiButton>();
+            Check(next != null, "the dialogue has no next/close button");
+            next!.Click();
+            Bot.Wait(0.1f);
+        }
+        Check(Bot.WaitUntil(() => !ui.spiritDialogPanelGO.ActiveInHierarchy, 3f, whose + "'s dialogue closed"), whose + "'s dialogue never closed");
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    private static Vector2 Flat2(Vector3 v) => new(v.X, v.Z);
+}
