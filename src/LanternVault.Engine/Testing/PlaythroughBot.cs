@@ -262,6 +262,9 @@ public sealed class PlaythroughBot
         return false;
     }
 
+    /// <summary>Adds a line of the caller's own to the trace.</summary>
+    public void Log(string line) => Note(line);
+
     private void Note(string line) => trace.Add(string.Create(CultureInfo.InvariantCulture, $"{Now:0.00}s {line}"));
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);

@@ -79,6 +79,22 @@ public static class HouseRoute
         ("zCorridorRoom2", "zCorridorRoom4"), ("zCorridorRoom4", "zRoom4Door"),
     };
 
+    /// <summary>
+    /// Doorways off the corridors where a player can step back and let the zombies pass (no zombie walks
+    /// into a room): the corridor place, the place just inside, and the state and value that mean the door is open.
+    /// </summary>
+    public static readonly Dictionary<string, (string Inside, int State, int Open)> Refuges = new()
+    {
+        ["corridorRoom1"] = ("room1Door", 9, 2),
+        ["corridorRoom3"] = ("room3Door", 27, 3),
+        ["corridorRoom2"] = ("room2Door", 36, 2),
+        ["corridorRoom4"] = ("room4Door", 40, 2),
+        ["corridorCell"] = ("cellDoor", 0, 1),
+        ["zCorridorRoom1"] = ("zRoom1Door", 58, 2),
+        ["zCorridorRoom2"] = ("zRoom2Door", 50, 2),
+        ["zCorridorRoom4"] = ("zRoom4Door", 48, 2),
+    };
+
     /// <summary>The looking-glass: walked through, not along.</summary>
     public static bool IsPortal(string a, string b) => (a, b) is ("mirror", "zMirror") or ("zMirror", "mirror");
 

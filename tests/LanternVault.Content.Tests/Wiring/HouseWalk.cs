@@ -20,7 +20,6 @@ namespace LanternVault.Content.Tests.Wiring;
 public sealed class HouseWalk
 {
     private const float HeroSpeed = 2.8f;   // a little under the hero's 3 m/s: he eases off at corners
-    private const float SafeGap = 1.9f;     // a zombie's strike volume reaches 1.05 m ahead and 0.65 m aside, plus the hero's own radius
 
     private bool wasAlive = true;
 
@@ -38,13 +37,19 @@ public sealed class HouseWalk
     /// <summary>How often the hero died on the way.</summary>
     public int Deaths { get; private set; }
 
+    /// <summary>The run stops after this step of the walkthrough.</summary>
+    public int LastStep { get; set; } = int.MaxValue;
+
+    /// <summary>The last step played through.</summary>
+    public int StepsDone { get; private set; }
+
     /// <summary>Where and how each death came.</summary>
     public List<string> DeathLog { get; } = new();
 
     /// <summary>The step played now, for the failure message.</summary>
     public string CurrentStep { get; private set; } = "before the first step";
 
-    public string Why => (Bot.LastFailure ?? "no walking failure") + Environment.NewLine + string.Join(Environment.NewLine, Bot.Trace.TakeLast(25));
+    public string Why => (Bot.LastFailure ?? "no walking failure") + Environment.NewLine + string.Join(Environment.NewLine, Bot.Trace.TakeLast(70));
 
     private static LocationManager Location => LocationManager.Instance!;
     private GameControlScript Controls => InGameUiManager.Instance!.gameControlGO!.GetComponent<GameControlScript>()!;
@@ -75,6 +80,7 @@ public sealed class HouseWalk
     /// </summary>
     public void Step(int number, string what, string from, Action play, float stay = 0f, int tries = 4)
     {
+        if (number > LastStep) return;
         CurrentStep = $"step {number} ({what})";
         for (int attempt = 1; ; attempt++)
         {
@@ -83,6 +89,7 @@ public sealed class HouseWalk
                 Check(Location.IsHeroAlive, "the hero is dead as the step begins");
                 GoTo(from, stay);
                 play();
+                StepsDone = number;
                 return;
             }
             catch (HeroDied died)
@@ -124,44 +131,72 @@ public sealed class HouseWalk
     /// or where he stands) until the whole way through it, and <paramref name="stay"/> seconds at its end when
     /// that is where he is going, is clear of the zombies.
     /// </summary>
-    public void GoTo(string place, float stay = 0f)
+    public void GoTo(string place, float stay = 0f, float timeoutSeconds = 180f)
     {
-        var legs = HouseRoute.Path(Here(), place);
-        Check(legs != null, $"the route has no way from {Here()} to {place}");
-        string at = legs![0];
-        bool checkedRun = false;
-        if (InCorridor(at))
+        double until = P.Host.Clock.RealSeconds + timeoutSeconds;
+        while (true)
         {
-            WaitForAWay(CorridorRun(legs, 0, place, stay), stay);
-            checkedRun = true;
-        }
-        if (Flat(HouseRoute.Places[at].At - Bot.Body.Position) > 0.3f) Walk(HouseRoute.Places[at].At, at);
-        for (int i = 1; i < legs.Count; i++)
-        {
-            string next = legs[i];
-            if (HouseRoute.IsPortal(at, next)) ThroughTheGlass(HouseRoute.Places[next].At);
-            else
+            var legs = HouseRoute.Path(Here(), place);
+            Check(legs != null, $"the route has no way from {Here()} to {place}");
+            string at = legs![0];
+            if (Flat(HouseRoute.Places[at].At - Bot.Body.Position) > 0.3f)
             {
-                if (InCorridor(next) && !(InCorridor(at) && checkedRun)) WaitForAWay(CorridorRun(legs, i, place, stay), stay);
-                checkedRun = InCorridor(next);
-                Walk(HouseRoute.Places[next].At, next);
+                if (InCorridor(at)) WaitForAWay(new[] { HouseRoute.Places[at].At }, 0f);
+                Walk(HouseRoute.Places[at].At, at);
             }
-            at = next;
+            int i = 0;
+            bool replan = false;
+            while (i < legs.Count - 1 && !replan)
+            {
+                string next = legs[i + 1];
+                if (HouseRoute.IsPortal(legs[i], next))
+                {
+                    ThroughTheGlass(HouseRoute.Places[next].At);
+                    i++;
+                    continue;
+                }
+                if (!InCorridor(next) && !InCorridor(legs[i]))
+                {
+                    Walk(HouseRoute.Places[next].At, next);
+                    i++;
+                    continue;
+                }
+                // A way through the corridor: all of it when it is clear, else as far as a doorway to step back into.
+                int end = i + 1;
+                while (end < legs.Count - 1 && InCorridor(legs[end]) && !HouseRoute.IsPortal(legs[end], legs[end + 1])) end++;
+                float wait = legs[end] == place ? stay : 0f;
+                if (!WayIsClear(Points(legs, i + 1, end), wait))
+                {
+                    int refuge = -1;
+                    for (int k = end; k > i; k--)
+                        if (HouseRoute.Refuges.TryGetValue(legs[k], out var r) && P.State(r.State) == r.Open && r.Inside != legs[i]
+                            && WayIsClear(Points(legs, i + 1, k).Append(HouseRoute.Places[r.Inside].At).ToArray(), 0f))
+                        {
+                            refuge = k;
+                            break;
+                        }
+                    if (refuge < 0)
+                    {
+                        CheckAlive("waiting for the zombies to pass");
+                        Check(P.Host.Clock.RealSeconds < until, $"no way to {place} opened in {timeoutSeconds} s: {ZombieReport()}");
+                        Bot.Wait(0.1f);
+                        continue;
+                    }
+                    for (int k = i + 1; k <= refuge; k++) Walk(HouseRoute.Places[legs[k]].At, legs[k]);
+                    var inside = HouseRoute.Refuges[legs[refuge]].Inside;
+                    Walk(HouseRoute.Places[inside].At, inside + " (stepping back while they pass)");
+                    replan = true;
+                    continue;
+                }
+                for (int k = i + 1; k <= end; k++) Walk(HouseRoute.Places[legs[k]].At, legs[k]);
+                i = end;
+            }
+            if (!replan) return;
         }
     }
 
-    // The points of the legs from legs[from] on while they stay in the corridor (and the first one out of it).
-    private static Vector3[] CorridorRun(List<string> legs, int from, string destination, float stay)
-    {
-        var points = new List<Vector3>();
-        for (int i = from; i < legs.Count; i++)
-        {
-            if (i > from && HouseRoute.IsPortal(legs[i - 1], legs[i])) break;
-            points.Add(HouseRoute.Places[legs[i]].At);
-            if (!InCorridor(legs[i])) break;
-        }
-        return points.ToArray();
-    }
+    private static Vector3[] Points(List<string> legs, int from, int to)
+        => Enumerable.Range(from, to - from + 1).Select(k => HouseRoute.Places[legs[k]].At).ToArray();
 
     /// <summary>Walks straight to a point in the room he is in.</summary>
     public void Walk(Vector3 to, string what)
@@ -233,16 +268,35 @@ public sealed class HouseWalk
         foreach (var z in Zombies)
         {
             if (!z.GameObject.ActiveInHierarchy || P.State(z.mySpaceInd) != 1 || !z.needGo) continue;
-            var track = Foresee(z, horizon);
-            foreach (var (when, at) in times)
+            // One standing after a call or a route point sets off when its pause ends: some time in the next five seconds.
+            foreach (float pause in z.waitToGo ? new[] { 0f, 2.5f, 5f } : new[] { 0f })
             {
-                // Uncertainty grows with time: the walk may bend or start a little earlier or later.
-                float margin = SafeGap + 0.15f * when;
-                int k = Math.Min(track.Count - 1, (int)(when / ForesightStep));
-                if (Vector2.Distance(track[k], at) < margin) return false;
+                var track = Foresee(z, horizon, pause);
+                foreach (var (when, at) in times)
+                {
+                    int k = Math.Min(track.Count - 1, (int)(when / ForesightStep));
+                    if (WithinReach(track[k].At, track[k].Heading, at, when)) return false;
+                }
             }
         }
         return true;
+    }
+
+    /// <summary>
+    /// Whether the hero's body at <paramref name="hero"/> may touch the strike volume of a zombie foreseen at
+    /// <paramref name="zombie"/> facing <paramref name="heading"/>, <paramref name="when"/> seconds from now: 1.3 m
+    /// wide, 1.5 m deep, its centre 0.3 m ahead of the feet, and the hero 0.3 m round. A standing zombie may face
+    /// any way. The margins grow with time, along its way most (when it sets off and turns is not known to the
+    /// second), aside least (a corridor's zombie keeps to its line).
+    /// </summary>
+    private static bool WithinReach(Vector2 zombie, Vector2 heading, Vector2 hero, float when)
+    {
+        var to = hero - zombie;
+        float along = 0.3f + 0.15f * when, side = 0.1f + 0.04f * when;
+        if (heading.LengthSquared() < 1e-6f) return to.Length() < 1.35f + along;
+        float ahead = Vector2.Dot(to, heading);
+        float aside = MathF.Abs(heading.X * to.Y - heading.Y * to.X);
+        return aside < 0.95f + side && ahead > -0.75f - along && ahead < 1.35f + along;
     }
 
     private const float ForesightStep = 0.25f, ZombieSpeed = 0.9f, PauseAtRoutePoint = 3f;
@@ -252,22 +306,27 @@ public sealed class HouseWalk
     /// route, as it walks its rounds. Sent to the creaky boards it walks there; after that nobody knows
     /// where it goes next, so it is taken to stay there (the margin grows with time).
     /// </summary>
-    private List<Vector2> Foresee(ZombieWalkScrit z, float horizon)
+    private List<(Vector2 At, Vector2 Heading)> Foresee(ZombieWalkScrit z, float horizon, float pause)
     {
-        var track = new List<Vector2>();
+        var track = new List<(Vector2, Vector2)>();
         var at = Flat2(z.Transform.Position);
         var target = z.targetToGo;
-        float pause = 0f; // one waiting at a route point may set off at once
         for (float t = 0f; t <= horizon + ForesightStep; t += ForesightStep)
         {
-            track.Add(at);
-            if (pause > 0f) { pause -= ForesightStep; continue; }
-            if (target == null) continue;
-            var to = Flat2(target.Position);
-            float step = ZombieSpeed * ForesightStep;
-            if (Vector2.Distance(at, to) <= step + 0.3f)
+            if (pause > 0f || target == null)
             {
-                at = Vector2.Distance(at, to) <= step ? to : at + Vector2.Normalize(to - at) * step;
+                track.Add((at, Vector2.Zero));
+                pause -= ForesightStep;
+                continue;
+            }
+            var to = Flat2(target.Position);
+            float left = Vector2.Distance(at, to);
+            var heading = left > 1e-4f ? (to - at) / left : Vector2.Zero;
+            track.Add((at, heading));
+            float step = ZombieSpeed * ForesightStep;
+            if (left <= step + 0.3f)
+            {
+                at = left <= step ? to : at + heading * step;
                 var link = target.GameObject.GetComponent<ZombieWalkGoPoint>();
                 if (link != null && link.goPointInd >= 0 && link.goPointInd < z.zombieWalkPoints.Count)
                 {
@@ -277,7 +336,7 @@ public sealed class HouseWalk
                 else target = null;
                 continue;
             }
-            at += Vector2.Normalize(to - at) * step;
+            at += heading * step;
         }
         return track;
     }

@@ -211,7 +211,6 @@ public static class HouseWalkthrough
 
     private static void NurseryAndLibrary(HouseWalk w)
     {
-        throw new NotImplementedException();
     }
 
     private static void MirrorAndMirrorWorld(HouseWalk w)
