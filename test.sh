@@ -30,10 +30,13 @@ fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build LanternVault.slnx -c Release -v quiet -nologo
-dotnet test LanternVault.slnx -c Release --no-build -v quiet -nologo "$@" 2>&1 | tee /tmp/lanternvault-test.log
+# A log of this run's own: two runs on one machine must not count each other's results.
+log=$(mktemp "${TMPDIR:-/tmp}/lanternvault-test.XXXXXX.log")
+trap 'rm -f "$log"' EXIT
+dotnet test LanternVault.slnx -c Release --no-build -v quiet -nologo "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 # One closing line in a plain form that any reader of the log understands.
-passed=$(grep -Eo 'Passed: +[0-9]+' /tmp/lanternvault-test.log | awk '{s+=$2} END {print s+0}')
-failed=$(grep -Eo 'Failed: +[0-9]+' /tmp/lanternvault-test.log | awk '{s+=$2} END {print s+0}')
+passed=$(grep -Eo 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -Eo 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
 echo "${passed:-0} passed, ${failed:-0} failed"
 exit "$status"

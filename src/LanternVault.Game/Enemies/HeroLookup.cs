@@ -31,6 +31,18 @@ public static class HeroLookup
         return body != null && body != other.GameObject && body.GetComponent<T>() != null;
     }
 
+    /// <summary>
+    /// Whether <paramref name="other"/> is a gun shot that strikes <paramref name="target"/>: a shot
+    /// strikes only the first thing it touches.
+    /// </summary>
+    public static bool gunShot(Collider? other, GameObject target)
+    {
+        if (other == null || !other.IsAlive) return false;
+        var shot = other.GameObject.GetComponent<LanternVault.Game.Hero.IGunProjectile>()
+            ?? other.AttachedRigidbody?.GameObject.GetComponent<LanternVault.Game.Hero.IGunProjectile>();
+        return shot != null && shot.strikes(target);
+    }
+
     /// <summary>The hero's life script: on <paramref name="heroGO"/> when given, else the one in the world; null (logged) when there is none.</summary>
     public static IHeroKiller? findHeroKiller(World world, GameObject? heroGO, string who)
     {

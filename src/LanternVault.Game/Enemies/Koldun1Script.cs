@@ -8,6 +8,8 @@ using LanternVault.Game.Levels;
 using LanternVault.Game.Sound;
 using static LanternVault.Game.Core.GameStates;
 
+using LanternVault.Game.Hero;
+
 namespace LanternVault.Game.Enemies;
 
 /// <summary>
@@ -82,7 +84,7 @@ public sealed class Koldun1Script : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (HeroLookup.carries<IGunProjectile>(collision.Collider)) shotByGun();
+        if (HeroLookup.gunShot(collision.Collider, GameObject)) shotByGun();
     }
 
     /// <summary>The gun hit him; only an active sorcerer can be hit.</summary>

@@ -9,6 +9,8 @@ using LanternVault.Game.Sound;
 using static LanternVault.Game.Core.GameStates;
 using static LanternVault.Game.Core.Items;
 
+using LanternVault.Game.Hero;
+
 namespace LanternVault.Game.Enemies;
 
 /// <summary>
@@ -126,7 +128,7 @@ public sealed class Koldun2Script : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (HeroLookup.carries<IGunProjectile>(collision.Collider)) shotByGun();
+        if (HeroLookup.gunShot(collision.Collider, GameObject)) shotByGun();
     }
 
     /// <summary>The gun hit him: it defeats him only once he is frightened.</summary>

@@ -13,6 +13,8 @@ using LanternVault.Game.Levels;
 using LanternVault.Game.Online;
 using LanternVault.Game.Sound;
 
+using LanternVault.Game.Hero;
+
 namespace LanternVault.Game.Enemies;
 
 /// <summary>
@@ -360,7 +362,7 @@ public sealed class ZombieWalkScrit : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (HeroLookup.carries<IGunProjectile>(collision.Collider)) shotByGun();
+        if (HeroLookup.gunShot(collision.Collider, GameObject)) shotByGun();
     }
 
     /// <summary>Kolya's swing reached the zombie.</summary>

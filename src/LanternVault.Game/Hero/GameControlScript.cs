@@ -104,6 +104,10 @@ public sealed class GameControlScript : Component, IGameControlPanel
 
     protected override void Start()
     {
+        // The hands and the gun hang on the hero's camera, which the interface's own file cannot name:
+        // unless the scene gave them, they are the hero's in this world.
+        handsScript ??= World.FindObjectOfType<IHeroHands>(includeInactive: true);
+        handsScriptGun ??= World.FindObjectOfType<IGunInHands>(includeInactive: true);
         var s = Settings;
         if (s == null)
         {

@@ -13,11 +13,23 @@ public static class HeroLayers
     public const string heroPortalActivateColliderName = "heroPortalActivateCollider";
     public const string ignoreNavMeshName = "ignoreNavMesh";
     public const string enemyName = "Enemy";
+    public const string heroHandsName = "heroHands";
+    public const string heroGunName = "heroGun";
+    public const string heroProjectileName = "heroProjectile";
 
     public const int hero = 8;
     public const int heroPortalActivateCollider = 9;
     public const int ignoreNavMesh = 10;
     public const int enemy = 11;
+
+    /// <summary>The hands that hold the frost: drawn by their own camera over the world, never by the world's cameras.</summary>
+    public const int heroHands = 12;
+
+    /// <summary>The gun in the hands, likewise.</summary>
+    public const int heroGun = 13;
+
+    /// <summary>The frost ball and the gun's shot: they never meet the hero who threw them.</summary>
+    public const int heroProjectile = 14;
 
     static HeroLayers() => EnsureDefined();
 
@@ -28,6 +40,28 @@ public static class HeroLayers
         Define(heroPortalActivateCollider, heroPortalActivateColliderName);
         Define(ignoreNavMesh, ignoreNavMeshName);
         Define(enemy, enemyName);
+        Define(heroHands, heroHandsName);
+        Define(heroGun, heroGunName);
+        Define(heroProjectile, heroProjectileName);
+    }
+
+    /// <summary>What the cameras that see the world draw: everything but the view models of the hands and the gun.</summary>
+    public const int WorldCameraMask = ~((1 << heroHands) | (1 << heroGun));
+
+    /// <summary>What a projectile's look-ahead ray may meet: what it would collide with.</summary>
+    public const int projectileHitMask = ~((1 << hero) | (1 << heroPortalActivateCollider) | (1 << heroHands) | (1 << heroGun) | (1 << heroProjectile));
+
+    /// <summary>
+    /// Sets the physics world's collision table for projectiles: they pass through the hero, his portal
+    /// collider and each other (harmless to repeat).
+    /// </summary>
+    public static void EnsureProjectileCollisions(World world)
+    {
+        var physics = LanternVault.Engine.Physics.PhysicsWorld.Of(world);
+        if (physics == null) return;
+        physics.IgnoreLayerCollision(heroProjectile, hero);
+        physics.IgnoreLayerCollision(heroProjectile, heroPortalActivateCollider);
+        physics.IgnoreLayerCollision(heroProjectile, heroProjectile);
     }
 
     private static void Define(int layer, string name)

@@ -41,9 +41,11 @@ public static class HeroRigBuilder
             var pitch = world.CreateObject("HeroPitch", yaw.Transform);
             var camera = world.CreateObject(CameraName, pitch.Transform);
             var fire = world.CreateObject("FireStartPoint", camera.Transform);
-            fire.Transform.LocalPosition = new Vector3(0f, -0.25f, 0.6f);
+            fire.Transform.LocalPosition = new Vector3(0f, -0.12f, 0.5f);
             var gun = world.CreateObject("GunStartPoint", camera.Transform);
-            gun.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.6f);
+            gun.Transform.LocalPosition = new Vector3(0.06f, -0.06f, 0.45f);
+            // Turned so that the shot meets the crosshair about four metres on.
+            gun.Transform.LocalRotation = MathEx.Euler(-0.86f, -0.86f, 0f);
 
             var body = bodyGO.AddComponent<CharacterBody>(b =>
             {

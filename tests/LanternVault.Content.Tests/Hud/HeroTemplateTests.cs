@@ -21,7 +21,8 @@ public class HeroTemplateTests
         Assert.Empty(report.Errors);
         var built = HeroRigBuilder.Build(s.World, Vector3.Zero).Root;
 
-        var authoredObjects = Flatten(authored).ToDictionary(p => p.Path, p => p.Go);
+        // The hands and the gun in view are the template's own: the rig the code builds carries none.
+        var authoredObjects = Flatten(authored).Where(p => !p.Path.Contains("/ViewModels", StringComparison.Ordinal)).ToDictionary(p => p.Path, p => p.Go);
         var builtObjects = Flatten(built).ToDictionary(p => p.Path, p => p.Go);
         Assert.Equal(builtObjects.Keys.Order(), authoredObjects.Keys.Order());
         foreach (var (path, b) in builtObjects)

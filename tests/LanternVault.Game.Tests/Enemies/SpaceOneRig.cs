@@ -8,6 +8,7 @@ using LanternVault.Engine.Preferences;
 using LanternVault.Engine.Resources;
 using LanternVault.Game.Core;
 using LanternVault.Game.Enemies;
+using LanternVault.Game.Hero;
 using LanternVault.Game.Interaction;
 using LanternVault.Game.Inventory;
 using LanternVault.Game.Levels;
@@ -177,14 +178,18 @@ public sealed class SpaceOneRig : IDisposable
         return go;
     }
 
-    /// <summary>A gun projectile flying from <paramref name="from"/> at <paramref name="velocity"/> (world units per second).</summary>
+    /// <summary>
+    /// The gun's shot leaving <paramref name="from"/> at <paramref name="velocity"/> (world units per
+    /// second): the real shot script, its mass chosen so that its launch gives that speed.
+    /// </summary>
     public GameObject Shoot(Vector3 from, Vector3 velocity)
     {
         var go = Point("projectile", from);
-        var rb = go.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.Mass = 0.1f; });
+        go.Layer = HeroLayers.heroProjectile;
+        go.Transform.Rotation = MathEx.LookRotation(Vector3.Normalize(velocity), Vector3.UnitY);
+        go.AddComponent<Rigidbody>(r => { r.UseGravity = false; r.Mass = GunFireScript.LaunchImpulse / velocity.Length(); });
         go.AddComponent<SphereCollider>(s => s.Radius = 0.1f);
-        go.AddComponent<TestProjectile>();
-        rb.Velocity = velocity;
+        go.AddComponent<GunFireScript>();
         return go;
     }
 
