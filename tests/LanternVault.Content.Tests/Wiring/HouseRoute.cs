@@ -4,7 +4,7 @@ namespace LanternVault.Content.Tests.Wiring;
 
 /// <summary>
 /// The places a player walks between in the house and the straight legs that join them (through the
-/// doorways, along the corridors, and through the looking-glass), with the room each place is in.
+/// doorways, along either side of the corridors, and through the looking-glass), with the room each place is in.
 /// </summary>
 public static class HouseRoute
 {
@@ -21,23 +21,23 @@ public static class HouseRoute
         ["room1"] = At(1.0f, -1.6f, "room1"),
         // The creaky boards outside the bedroom lie east of the doorway's middle: out by its west half.
         ["room1Door"] = At(1.2f, -0.8f, "room1"),
-        ["corridorRoom1"] = At(1.2f, 0.5f, Corridor),
-        ["corridorBulb"] = At(3.0f, 0.5f, Corridor),
-        ["corridorRoom3"] = At(-1.0f, 1.0f, Corridor),
         ["room3Door"] = At(-1.0f, 3.3f, "room3"),
-        ["room3"] = At(-2.5f, 5.2f, "room3"),
-        ["corridorChest"] = At(-4.0f, 1.1f, Corridor),
+        ["room3"] = At(-0.3f, 4.7f, "room3"),
+        ["room3East"] = At(-0.4f, 6.0f, "room3"),
+        ["room3SouthWest"] = At(-4.6f, 3.9f, "room3"), // north of the chest by the south wall
+        ["room3West"] = At(-4.5f, 5.0f, "room3"),
+        ["room3Fire"] = At(-3.0f, 6.9f, "room3"),
+        ["corridorChest"] = At(-4.0f, 1.2f, Corridor),
         ["mirror"] = At(-7.0f, 1.25f, Corridor),
-        // North of the boards in front of the nursery and outside the cell.
+        // In front of the nursery door lie the boards of Kolya's ambush: the way in crosses them.
         ["corridorRoom2"] = At(6.5f, 1.95f, Corridor),
         ["room2Door"] = At(6.5f, -0.9f, "room2"),
         ["room2"] = At(8.5f, -2.5f, "room2"),
         ["corridorRoom4"] = At(7.5f, 1.95f, Corridor),
-        ["corridorBoards4"] = At(12.4f, 2.0f, Corridor),
         ["room4Door"] = At(7.5f, 3.1f, "room4"),
-        ["corridorCell"] = At(14.0f, 1.25f, Corridor),
         ["cellDoor"] = At(14.0f, 3.2f, "cell"),
-        ["cell"] = At(13.6f, 5.4f, "cell"),
+        ["cellBeside"] = At(14.8f, 4.3f, "cell"),  // round her chair
+        ["cell"] = At(14.2f, 5.5f, "cell"),
         ["corridorEast"] = At(18.0f, 1.25f, Corridor),
         ["corridorBody"] = At(21.0f, 0.4f, Corridor),
         ["hallWest"] = At(24.6f, 0.6f, "hall"),
@@ -50,34 +50,72 @@ public static class HouseRoute
         ["vestibule"] = At(31.0f, 1.25f, "vestibule"),
         ["porch"] = At(34.3f, 1.25f, "porch"),
         ["zMirror"] = At(-9.6f, 41.25f, MirrorCorridor),
-        ["zCorridorRoom1"] = At(-17.5f, 41.25f, MirrorCorridor),
         ["zRoom1Door"] = At(-17.5f, 39.2f, "zRoom1"),
         ["zRoom1"] = At(-15.5f, 37.2f, "zRoom1"),
-        ["zCorridorRoom3"] = At(-15.0f, 41.25f, MirrorCorridor),
         ["zRoom3Door"] = At(-15.0f, 43.3f, "zRoom3"),
-        ["zCorridorRoom2"] = At(-22.5f, 41.25f, MirrorCorridor),
         ["zRoom2Door"] = At(-22.5f, 39.2f, "zRoom2"),
-        ["zCorridorRoom4"] = At(-23.5f, 41.25f, MirrorCorridor),
         ["zRoom4Door"] = At(-23.5f, 43.3f, "zRoom4"),
     };
 
-    private static readonly (string A, string B)[] Legs =
+    // The corridors are walked along either side, whichever the zombies leave free: a ladder of places on
+    // the north (N) and south (S) sides, crossing over at each rung. Its gaps are the creaky boards.
+    private static readonly float[] RealRungs = { -4f, -1f, 1.2f, 3f, 5.5f, 8f, 10f, 11.5f, 14f };
+    private const float RealNorth = 2.07f, RealSouth = 0.43f;
+    private static readonly float[] MirrorRungs = { -10.5f, -13f, -15f, -17.5f, -20f, -22.5f, -23.5f, -26f };
+    private const float MirrorNorth = 41.95f, MirrorSouth = 40.5f;
+
+    public static string N(float x) => FormattableString.Invariant($"N{x}");
+    public static string S(float x) => FormattableString.Invariant($"S{x}");
+
+    private static readonly (string A, string B)[] Legs = BuildLegs();
+
+    private static (string, string)[] BuildLegs()
     {
-        ("bed", "bedside"), ("bedside", "room1"), ("room1", "room1Door"), ("room1Door", "corridorRoom1"),
-        ("corridorRoom1", "corridorRoom3"), ("corridorRoom3", "room3Door"), ("room3Door", "room3"),
-        ("corridorRoom3", "corridorChest"), ("corridorChest", "mirror"),
-        ("corridorRoom1", "corridorBulb"), ("corridorBulb", "corridorRoom2"), ("corridorRoom2", "room2Door"), ("room2Door", "room2"),
-        ("corridorRoom2", "corridorRoom4"), ("corridorRoom4", "room4Door"),
-        ("corridorRoom4", "corridorBoards4"), ("corridorBoards4", "corridorCell"), ("corridorCell", "cellDoor"), ("cellDoor", "cell"),
-        ("corridorCell", "corridorEast"), ("corridorEast", "corridorBody"), ("corridorBody", "hallWest"),
-        ("hallWest", "hall"), ("hall", "gostinArch"), ("gostinArch", "gostin"), ("gostin", "gostinWest"), ("gostinWest", "secret"),
-        ("hallWest", "hallEast"), ("hallEast", "vestibule"), ("vestibule", "porch"),
-        ("mirror", "zMirror"),
-        ("zMirror", "zCorridorRoom3"), ("zCorridorRoom3", "zRoom3Door"),
-        ("zCorridorRoom3", "zCorridorRoom1"), ("zCorridorRoom1", "zRoom1Door"), ("zRoom1Door", "zRoom1"),
-        ("zCorridorRoom1", "zCorridorRoom2"), ("zCorridorRoom2", "zRoom2Door"),
-        ("zCorridorRoom2", "zCorridorRoom4"), ("zCorridorRoom4", "zRoom4Door"),
-    };
+        foreach (var x in RealRungs)
+        {
+            Places[N(x)] = At(x, RealNorth, Corridor);
+            if (x != 14f && x != -4f) Places[S(x)] = At(x, RealSouth, Corridor); // the sideboard and the chest stand there
+        }
+        foreach (var x in MirrorRungs)
+        {
+            Places[N(x)] = At(x, MirrorNorth, MirrorCorridor);
+            Places[S(x)] = At(x, MirrorSouth, MirrorCorridor);
+        }
+        var legs = new List<(string, string)>
+        {
+            ("bed", "bedside"), ("bedside", "room1"), ("room1", "room1Door"), ("room1Door", S(1.2f)),
+            (N(-1f), "room3Door"), ("room3Door", "room3"), ("room3", "room3East"),
+            ("room3Door", "room3SouthWest"), ("room3SouthWest", "room3West"), ("room3West", "room3Fire"),
+            (N(-4f), "corridorChest"), (S(-1f), "corridorChest"), ("corridorChest", "mirror"),
+            (N(5.5f), "corridorRoom2"), ("corridorRoom2", N(8f)), ("corridorRoom2", "room2Door"), ("room2Door", "room2"),
+            (N(5.5f), "corridorRoom4"), ("corridorRoom4", N(8f)), ("corridorRoom4", "room4Door"),
+            (N(14f), "cellDoor"), ("cellDoor", "cellBeside"), ("cellBeside", "cell"),
+            (N(14f), "corridorEast"), ("corridorEast", "corridorBody"), ("corridorBody", "hallWest"),
+            ("hallWest", "hall"), ("hall", "gostinArch"), ("gostinArch", "gostin"), ("gostin", "gostinWest"), ("gostinWest", "secret"),
+            ("hallWest", "hallEast"), ("hallEast", "vestibule"), ("vestibule", "porch"),
+            ("mirror", "zMirror"), ("zMirror", N(-10.5f)), ("zMirror", S(-10.5f)),
+            (N(-15f), "zRoom3Door"), (S(-17.5f), "zRoom1Door"), ("zRoom1Door", "zRoom1"),
+            (S(-22.5f), "zRoom2Door"), (N(-23.5f), "zRoom4Door"),
+        };
+        for (int i = 0; i < RealRungs.Length; i++)
+        {
+            float x = RealRungs[i];
+            if (Places.ContainsKey(S(x))) legs.Add((N(x), S(x)));
+            if (i == 0) continue;
+            float w = RealRungs[i - 1];
+            // The north side is cut by the boards beside door 3, the south side by those before the nursery and the cell.
+            if (!(w == -4f && x == -1f)) legs.Add((N(w), N(x)));
+            if (!(w == 5.5f && x == 8f) && Places.ContainsKey(S(w)) && Places.ContainsKey(S(x))) legs.Add((S(w), S(x)));
+        }
+        for (int i = 0; i < MirrorRungs.Length; i++)
+        {
+            legs.Add((N(MirrorRungs[i]), S(MirrorRungs[i])));
+            if (i == 0) continue;
+            legs.Add((N(MirrorRungs[i - 1]), N(MirrorRungs[i])));
+            legs.Add((S(MirrorRungs[i - 1]), S(MirrorRungs[i])));
+        }
+        return legs.ToArray();
+    }
 
     /// <summary>
     /// Doorways off the corridors where a player can step back and let the zombies pass (no zombie walks
@@ -85,14 +123,14 @@ public static class HouseRoute
     /// </summary>
     public static readonly Dictionary<string, (string Inside, int State, int Open)> Refuges = new()
     {
-        ["corridorRoom1"] = ("room1Door", 9, 2),
-        ["corridorRoom3"] = ("room3Door", 27, 3),
+        ["S1.2"] = ("room1Door", 9, 2),
+        ["N-1"] = ("room3Door", 27, 3),
         ["corridorRoom2"] = ("room2Door", 36, 2),
         ["corridorRoom4"] = ("room4Door", 40, 2),
-        ["corridorCell"] = ("cellDoor", 0, 1),
-        ["zCorridorRoom1"] = ("zRoom1Door", 58, 2),
-        ["zCorridorRoom2"] = ("zRoom2Door", 50, 2),
-        ["zCorridorRoom4"] = ("zRoom4Door", 48, 2),
+        ["N14"] = ("cellDoor", 0, 1),
+        ["S-17.5"] = ("zRoom1Door", 58, 2),
+        ["S-22.5"] = ("zRoom2Door", 50, 2),
+        ["N-23.5"] = ("zRoom4Door", 48, 2),
     };
 
     /// <summary>The looking-glass: walked through, not along.</summary>
@@ -115,28 +153,79 @@ public static class HouseRoute
         return "";
     }
 
-    /// <summary>The places from <paramref name="from"/> to <paramref name="to"/> with the fewest legs, or null.</summary>
-    public static List<string>? Path(string from, string to)
+    /// <summary>
+    /// The ways from <paramref name="from"/> to <paramref name="to"/> that visit no place twice and are not much
+    /// longer than the shortest, shortest first (the looking-glass counts as a step).
+    /// </summary>
+    public static List<List<string>> Paths(string from, string to, int most = 40)
     {
-        var back = new Dictionary<string, string> { [from] = from };
-        var queue = new Queue<string>();
-        queue.Enqueue(from);
-        while (queue.Count > 0)
+        var found = new List<(float Length, List<string> Path)>();
+        float shortest = Shortest(from, to);
+        if (float.IsPositiveInfinity(shortest)) return new();
+        float limit = shortest * 1.4f + 4f;
+        var path = new List<string> { from };
+        var on = new HashSet<string> { from };
+        void Search(string at, float length)
         {
-            var at = queue.Dequeue();
-            if (at == to) break;
-            foreach (var (a, b) in Legs)
+            if (found.Count > 400) return;
+            if (at == to)
             {
-                string? next = a == at ? b : b == at ? a : null;
-                if (next == null || back.ContainsKey(next)) continue;
-                back[next] = at;
-                queue.Enqueue(next);
+                found.Add((length, path.ToList()));
+                return;
+            }
+            foreach (var next in Next(at))
+            {
+                if (on.Contains(next)) continue;
+                float l = length + LegLength(at, next);
+                if (l + Distance(next, to) > limit) continue;
+                path.Add(next);
+                on.Add(next);
+                Search(next, l);
+                on.Remove(next);
+                path.RemoveAt(path.Count - 1);
             }
         }
-        if (!back.ContainsKey(to)) return null;
-        var path = new List<string> { to };
-        while (path[^1] != from) path.Add(back[path[^1]]);
-        path.Reverse();
-        return path;
+        Search(from, 0f);
+        return found.OrderBy(f => f.Length).Take(most).Select(f => f.Path).ToList();
+    }
+
+    private static IEnumerable<string> Next(string at)
+    {
+        foreach (var (a, b) in Legs)
+        {
+            if (a == at) yield return b;
+            else if (b == at) yield return a;
+        }
+    }
+
+    private static float LegLength(string a, string b) => IsPortal(a, b) ? 1f : Distance(a, b);
+
+    // Straight-line distance; across the looking-glass none (a lower bound either way).
+    private static float Distance(string a, string b)
+    {
+        var p = Places[a].At;
+        var q = Places[b].At;
+        if ((p.Z > 20f) != (q.Z > 20f)) return 0f;
+        return Vector2.Distance(new(p.X, p.Z), new(q.X, q.Z));
+    }
+
+    private static float Shortest(string from, string to)
+    {
+        var best = new Dictionary<string, float> { [from] = 0f };
+        var open = new PriorityQueue<string, float>();
+        open.Enqueue(from, 0f);
+        while (open.TryDequeue(out var at, out float d))
+        {
+            if (at == to) return d;
+            if (d > best[at]) continue;
+            foreach (var next in Next(at))
+            {
+                float nd = d + LegLength(at, next);
+                if (best.TryGetValue(next, out float old) && old <= nd) continue;
+                best[next] = nd;
+                open.Enqueue(next, nd);
+            }
+        }
+        return float.PositiveInfinity;
     }
 }

@@ -136,63 +136,65 @@ public sealed class HouseWalk
         double until = P.Host.Clock.RealSeconds + timeoutSeconds;
         while (true)
         {
-            var legs = HouseRoute.Path(Here(), place);
-            Check(legs != null, $"the route has no way from {Here()} to {place}");
-            string at = legs![0];
-            if (Flat(HouseRoute.Places[at].At - Bot.Body.Position) > 0.3f)
+            string here = Here();
+            if (Flat(HouseRoute.Places[here].At - Bot.Body.Position) > 0.3f)
             {
-                if (InCorridor(at)) WaitForAWay(new[] { HouseRoute.Places[at].At }, 0f);
-                Walk(HouseRoute.Places[at].At, at);
+                if (InCorridor(here)) WaitForAWay(new[] { HouseRoute.Places[here].At }, 0f);
+                Walk(HouseRoute.Places[here].At, here);
             }
-            int i = 0;
-            bool replan = false;
-            while (i < legs.Count - 1 && !replan)
+            if (here == place) return;
+            var ways = HouseRoute.Paths(here, place);
+            Check(ways.Count > 0, $"the route has no way from {here} to {place}");
+            var first = ways[0];
+            if (HouseRoute.IsPortal(first[0], first[1]))
             {
-                string next = legs[i + 1];
-                if (HouseRoute.IsPortal(legs[i], next))
-                {
-                    ThroughTheGlass(HouseRoute.Places[next].At);
-                    i++;
-                    continue;
-                }
-                if (!InCorridor(next) && !InCorridor(legs[i]))
-                {
-                    Walk(HouseRoute.Places[next].At, next);
-                    i++;
-                    continue;
-                }
-                // A way through the corridor: all of it when it is clear, else as far as a doorway to step back into.
-                int end = i + 1;
-                while (end < legs.Count - 1 && InCorridor(legs[end]) && !HouseRoute.IsPortal(legs[end], legs[end + 1])) end++;
-                float wait = legs[end] == place ? stay : 0f;
-                if (!WayIsClear(Points(legs, i + 1, end), wait))
-                {
-                    int refuge = -1;
-                    for (int k = end; k > i; k--)
-                        if (HouseRoute.Refuges.TryGetValue(legs[k], out var r) && P.State(r.State) == r.Open && r.Inside != legs[i]
-                            && WayIsClear(Points(legs, i + 1, k).Append(HouseRoute.Places[r.Inside].At).ToArray(), 0f))
-                        {
-                            refuge = k;
-                            break;
-                        }
-                    if (refuge < 0)
-                    {
-                        CheckAlive("waiting for the zombies to pass");
-                        Check(P.Host.Clock.RealSeconds < until, $"no way to {place} opened in {timeoutSeconds} s: {ZombieReport()}");
-                        Bot.Wait(0.1f);
-                        continue;
-                    }
-                    for (int k = i + 1; k <= refuge; k++) Walk(HouseRoute.Places[legs[k]].At, legs[k]);
-                    var inside = HouseRoute.Refuges[legs[refuge]].Inside;
-                    Walk(HouseRoute.Places[inside].At, inside + " (stepping back while they pass)");
-                    replan = true;
-                    continue;
-                }
-                for (int k = i + 1; k <= end; k++) Walk(HouseRoute.Places[legs[k]].At, legs[k]);
-                i = end;
+                ThroughTheGlass(HouseRoute.Places[first[1]].At);
+                continue;
             }
-            if (!replan) return;
+            if (!InCorridor(first[0]) && !InCorridor(first[1]))
+            {
+                Walk(HouseRoute.Places[first[1]].At, first[1]);
+                continue;
+            }
+            // Into or along a corridor: the first way whose stretch of corridor is clear, all of it; else as far
+            // as a doorway to step back into; else he waits and watches.
+            if (TakeAClearWay(ways, place, stay)) continue;
+            CheckAlive("waiting for the zombies to pass");
+            Check(P.Host.Clock.RealSeconds < until, $"no way to {place} opened in {timeoutSeconds} s: {ZombieReport()}");
+            Bot.Wait(0.1f);
         }
+    }
+
+    private bool TakeAClearWay(List<List<string>> ways, string place, float stay)
+    {
+        foreach (var way in ways)
+        {
+            int end = RunEnd(way);
+            if (!WayIsClear(Points(way, 1, end), way[end] == place ? stay : 0f)) continue;
+            for (int k = 1; k <= end; k++) Walk(HouseRoute.Places[way[k]].At, way[k]);
+            return true;
+        }
+        string here = Here();
+        foreach (var way in ways)
+        {
+            for (int k = RunEnd(way); k >= 1; k--)
+            {
+                if (!HouseRoute.Refuges.TryGetValue(way[k], out var r) || P.State(r.State) != r.Open || r.Inside == here) continue;
+                if (!WayIsClear(Points(way, 1, k).Append(HouseRoute.Places[r.Inside].At).ToArray(), 0f)) continue;
+                for (int j = 1; j <= k; j++) Walk(HouseRoute.Places[way[j]].At, way[j]);
+                Walk(HouseRoute.Places[r.Inside].At, r.Inside + " (stepping back while they pass)");
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // The last index of the way's first stretch: up to the first place out of the corridor, or the looking-glass.
+    private static int RunEnd(List<string> way)
+    {
+        int end = 1;
+        while (end < way.Count - 1 && InCorridor(way[end]) && !HouseRoute.IsPortal(way[end], way[end + 1])) end++;
+        return end;
     }
 
     private static Vector3[] Points(List<string> legs, int from, int to)
@@ -292,7 +294,7 @@ public sealed class HouseWalk
     private static bool WithinReach(Vector2 zombie, Vector2 heading, Vector2 hero, float when)
     {
         var to = hero - zombie;
-        float along = 0.3f + 0.15f * when, side = 0.1f + 0.04f * when;
+        float along = 0.3f + 0.15f * when, side = 0.05f + 0.02f * when;
         if (heading.LengthSquared() < 1e-6f) return to.Length() < 1.35f + along;
         float ahead = Vector2.Dot(to, heading);
         float aside = MathF.Abs(heading.X * to.Y - heading.Y * to.X);
@@ -346,11 +348,42 @@ public sealed class HouseWalk
 
     // ---------------------------------------------------------------- the hand
 
+    /// <summary>
+    /// Waits while the house card the desktop edition shows in place of an advertisement is up: the game stands
+    /// still under it for its few real seconds, and a player waits for it to go.
+    /// </summary>
+    public void WaitOutCards()
+    {
+        var provider = P.World.FindObjectOfType<LanternVault.Game.Online.LocalAdsProvider>();
+        if (provider == null || !provider.isShowing) return;
+        Bot.Log("a house card is up");
+        Check(Bot.WaitUntil(() => !provider.isShowing, provider.cardSeconds + 3f, "the house card gone"), "the house card never went");
+        Bot.Wait(0.2f);
+    }
+
+    /// <summary>Clicks a button of a panel, as the player's finger does, once nothing covers the panel.</summary>
+    public void Click(Component panel, string button)
+    {
+        WaitOutCards();
+        P.Click(panel, button);
+        WaitOutCards();
+    }
+
+    /// <summary>Turns each wheel of a lock panel to its symbol with its button and checks.</summary>
+    public void EnterCode(LanternVault.Game.Puzzles.WheelLockPanelBasic panel, params int[] code)
+    {
+        for (int k = 0; k < code.Length; k++)
+            for (int i = 0; i < code[k]; i++) Click(panel, $"wheel{k}");
+        Click(panel, "checkBtn");
+    }
+
     /// <summary>Looks at the object from <paramref name="standAt"/> and presses "use" once the use button names it.</summary>
     public void Use(string name, Vector3 standAt, Vector3? aimAt = null)
     {
+        WaitOutCards();
         Walk(standAt, $"the place to use '{name}'");
-        var go = P.Get(name);
+        var go = P.World.AllObjects(includeInactive: true).FirstOrDefault(o => o.Name == name)
+            ?? throw new Xunit.Sdk.XunitException($"{CurrentStep}: the house has no object '{name}'");
         var aim = aimAt ?? go.GetComponentInChildren<Collider>()?.WorldBounds?.Center ?? go.Transform.Position;
         Check(Bot.AimAt(aim, 1f), $"aiming at '{name}'");
         if (!Bot.WaitUntil(() => Controls.currTouchObjName == name, 1.5f, $"the use button on '{name}'"))

@@ -55,7 +55,7 @@ public static class HouseWalkthrough
             if (p.State(SundukRoom1) == 2) return;
             w.Use("room1_chest", V(-1.0f, 0f, -1.8f), V(-2.0f, 0.58f, -2.35f));
             w.Check(w.Bot.WaitUntil(() => p.World.FindObjectOfType<PanelZamokKartiniScript>() != null, 2f, "the picture lock"), "the picture lock never opened");
-            EnterCode(p, p.Panel<PanelZamokKartiniScript>(), 4, 5, 4);
+            w.EnterCode(p.Panel<PanelZamokKartiniScript>(), 4, 5, 4);
             w.Check(w.Bot.WaitUntil(() => p.State(SundukRoom1) == 2, 3f, "the chest open"), "the chest did not open");
             w.ControlsBack("the picture lock");
         });
@@ -99,10 +99,12 @@ public static class HouseWalkthrough
             w.Take("oskolok_04", Oskolok4, V(-6.5f, 0f, 1.2f), V(-7.29f, 0.01f, 0.6f));
             w.Check(p.Lines.Contains(109), "line 109 never came at the mirror");
         }, stay: 3f);
-        w.Step(11, "shard 15 on the sideboard", "corridorCell", () => w.Take("oskolok_15", Oskolok15, V(13.0f, 0f, 1.3f), V(13.0f, 0.9f, 0.37f)), stay: 3f);
+        w.Step(11, "shard 15 on the sideboard", "N14", () => w.Take("oskolok_15", Oskolok15, V(13.4f, 0f, 1.2f), V(13.0f, 0.9f, 0.37f)), stay: 3f);
         w.Step(12, "the cell: the drawing and shards 13 and 14, not the bolt", "cell", () =>
         {
+            w.Check(p.Lines.Contains(113), "line 113 never came at the cage");
             w.Use("cell_drawing", V(13.2f, 0f, 5.5f), V(12.12f, 1.5f, 5.5f));
+            w.Check(p.Lines.Contains(116), "line 116 never came at the drawing");
             w.Take("oskolok_13", Oskolok13, V(13.3f, 0f, 5.6f), V(14.1f, 0.01f, 6.41f));
             w.Take("oskolok_14", Oskolok14, V(13.4f, 0f, 5.4f), V(13.41f, 0.755f, 4.41f));
         });
@@ -111,7 +113,7 @@ public static class HouseWalkthrough
     private static void Parlour(HouseWalk w)
     {
         var p = w.P;
-        w.Step(13, "pliers on door 3's wire, then open it", "corridorRoom3", () =>
+        w.Step(13, "pliers on door 3's wire, then open it", "N-1", () =>
         {
             if (p.State(DoorRoom3) == 1)
             {
@@ -132,7 +134,7 @@ public static class HouseWalkthrough
             w.Walk(V(-1.0f, 0f, 4.6f), "past the door's sweep");
             w.Check(w.Bot.WaitUntil(() => p.State(DoorRoom3) == 4 && p.State(WasClozeDoorRoom3Trig) == 2, 2f, "door 3 slammed"), "door 3 did not slam behind the hero");
         });
-        w.Step(15, "the sideboard: the empty bottle above, shard 5 below", "room3", () =>
+        w.Step(15, "the sideboard: the empty bottle above, shard 5 below", "room3West", () =>
         {
             if (p.State(Shkaf1Verh) != 2) w.Use("room3_sideboardUpper", V(-4.5f, 0f, 5.0f), V(-5.55f, 1.5f, 5.2f));
             w.Bot.Wait(0.8f);
@@ -141,7 +143,7 @@ public static class HouseWalkthrough
             w.Bot.Wait(0.8f);
             w.Take("oskolok_05", Oskolok5, V(-4.5f, 0f, 5.0f), V(-5.69f, 0.28f, 5.01f));
         });
-        w.Step(16, "the wardrobe: shard 6; pliers on the top's padlock: shard 7", "room3", () =>
+        w.Step(16, "the wardrobe: shard 6; pliers on the top's padlock: shard 7", "room3East", () =>
         {
             if (p.State(Shkaf3) != 2) w.Use("room3_wardrobe", V(-0.9f, 0f, 6.8f), V(-0.7f, 1.0f, 7.81f));
             w.Bot.Wait(1f);
@@ -154,21 +156,23 @@ public static class HouseWalkthrough
             }
             w.Take("oskolok_07", Oskolok7, V(-0.9f, 0f, 6.8f), V(-0.89f, 2.16f, 8.21f));
         });
-        w.Step(17, "the dresser cabinet's coins all face up; key 1", "room3", () =>
+        w.Step(17, "the dresser cabinet's coins all face up; key 1", "room3East", () =>
         {
             if (p.State(Shkaf2Niz) != 2)
             {
                 w.Use("room3_dresserCabinet", V(-0.6f, 0f, 6.3f), V(0.39f, 0.5f, 6.4f));
                 w.Check(w.Bot.WaitUntil(() => p.World.FindObjectOfType<RotateMonetsScript_Panel>() != null, 2f, "the coin panel"), "the coin panel never opened");
+                w.Bot.Wait(0.5f); // the coins are shuffled as the panel opens
                 var coins = p.Panel<RotateMonetsScript_Panel>();
                 foreach (var b in CoinSolution(coins))
                 {
-                    p.Click(coins, $"pairs/pair{b}");
-                    p.Run(0.4f);
+                    w.Click(coins, $"pairs/pair{b}");
+                    w.Bot.Wait(0.4f);
                 }
-                p.Run(0.5f);
-                p.Click(coins, "checkBtn");
-                w.Check(w.Bot.WaitUntil(() => p.State(Shkaf2Niz) == 2, 3f, "the cabinet open"), "the coins did not open the cabinet");
+                w.Bot.Wait(0.5f);
+                w.Click(coins, "checkBtn");
+                w.Check(w.Bot.WaitUntil(() => p.State(Shkaf2Niz) == 2, 3f, "the cabinet open"),
+                    $"the coins did not open the cabinet (coins {string.Join(" ", coins.items.Select(c => $"{c!.stateVertical}/{c.stateHorisontal}"))}, presses {string.Join(",", CoinSolution(coins))})");
                 w.ControlsBack("the coin panel");
                 w.Bot.Wait(0.8f);
             }
@@ -180,25 +184,25 @@ public static class HouseWalkthrough
             w.UseWith(EmptyBottle, "room3_washstand", V(-0.4f, 0f, 4.0f), V(0.65f, 0.9f, 4.0f));
             w.Check(w.Bot.WaitUntil(() => p.State(ButPoln) == 2 && p.Amount(FullBottle) == 1, 2f, "the bottle full"), "the bottle was not filled");
         });
-        w.Step(19, "the full bottle puts out the fire", "room3", () =>
+        w.Step(19, "the full bottle puts out the fire", "room3Fire", () =>
         {
             if (p.State(Fire) == 2) return;
             w.UseWith(FullBottle, "room3_fire", V(-3.0f, 0f, 6.9f), V(-3.0f, 0.45f, 8.0f));
             w.Check(w.Bot.WaitUntil(() => p.State(Fire) == 2, 2f, "the fire out"), "the fire did not go out");
             w.Check(w.Bot.WaitUntil(() => p.Lines.Contains(122), 2f, "line 122"), "line 122 (the numbers in the fireback) never came");
         });
-        w.Step(20, "the chest's digit lock 5 1 3 9 8; the soul stone", "room3", () =>
+        w.Step(20, "the chest's digit lock 5 1 3 9 8; the soul stone", "room3West", () =>
         {
             if (p.State(SundukRoom3) != 2)
             {
-                w.Use("room3_chest", V(0.38f, 0f, 7.0f), V(0.38f, 0.58f, 8.1f));
+                w.Use("room3_chest", V(-4.0f, 0f, 4.15f), V(-4.0f, 0.58f, 3.05f));
                 w.Check(w.Bot.WaitUntil(() => p.World.FindObjectOfType<PanelZamokCifriScript>() != null, 2f, "the digit lock"), "the digit lock never opened");
-                EnterCode(p, p.Panel<PanelZamokCifriScript>(), 5, 1, 3, 9, 8);
+                w.EnterCode(p.Panel<PanelZamokCifriScript>(), 5, 1, 3, 9, 8);
                 w.Check(w.Bot.WaitUntil(() => p.State(SundukRoom3) == 2, 3f, "the chest open"), "the digits did not open the chest");
                 w.ControlsBack("the digit lock");
                 w.Bot.Wait(1f);
             }
-            w.Take("room3_soulStone", KamenDushRoom3, V(0.38f, 0f, 7.2f), V(0.38f, 0.12f, 8.1f));
+            w.Take("room3_soulStone", KamenDushRoom3, V(-4.0f, 0f, 4.15f), V(-4.0f, 0.26f, 3.05f));
         });
         w.Step(21, "the crowbar forces the jammed door", "room3Door", () =>
         {
