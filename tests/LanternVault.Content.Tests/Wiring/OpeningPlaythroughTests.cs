@@ -237,7 +237,7 @@ public class OpeningPlaythroughTests
         EnterCode(p, p.Panel<PanelZamokCifriScript>(), 5, 1, 3, 9, 8);
         p.Run(1f);
         Assert.Equal(2, p.State(SundukRoom3));
-        Assert.True(p.DegreesFrom("room3_chest/lid", new(-105, 180, 0)) < 1f);
+        Assert.True(p.DegreesFrom("room3_chest/lid", new(-105, 0, 0)) < 1f);
         p.Run(1.5f);
         p.Press("room3_soulStone");
         Assert.Equal(2, p.State(KamenDushRoom3));
