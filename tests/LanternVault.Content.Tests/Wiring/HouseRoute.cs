@@ -40,7 +40,7 @@ public static class HouseRoute
         ["cell"] = At(14.2f, 5.5f, "cell"),
         ["corridorEast"] = At(18.0f, 1.25f, Corridor),
         ["corridorBody"] = At(21.0f, 0.4f, Corridor),
-        ["hallWest"] = At(24.6f, 0.6f, "hall"),
+        ["hallWest"] = At(24.6f, 1.25f, "hall"),
         ["hall"] = At(25.3f, 4.8f, "hall"),
         ["gostinArch"] = At(27.0f, 6.6f, "gostin"),
         ["gostin"] = At(27.5f, 8.5f, "gostin"),
@@ -112,7 +112,8 @@ public static class HouseRoute
             legs.Add((N(MirrorRungs[i]), S(MirrorRungs[i])));
             if (i == 0) continue;
             legs.Add((N(MirrorRungs[i - 1]), N(MirrorRungs[i])));
-            legs.Add((S(MirrorRungs[i - 1]), S(MirrorRungs[i])));
+            // The grey chest stands on the south side between the first two rungs.
+            if (i != 1) legs.Add((S(MirrorRungs[i - 1]), S(MirrorRungs[i])));
         }
         return legs.ToArray();
     }

@@ -104,7 +104,11 @@ public sealed class HouseWalk
     public void Check(bool ok, string what)
     {
         if (!Location.IsHeroAlive && !ok) throw new HeroDied(what);
-        if (!ok) throw new Xunit.Sdk.XunitException($"{CurrentStep}: {what}{Environment.NewLine}{Why}");
+        if (!ok)
+        {
+            var errors = P.UnexpectedErrors().TakeLast(5).Select(e => $"[{e.Category}] {e.Message}");
+            throw new Xunit.Sdk.XunitException($"{CurrentStep}: {what}{Environment.NewLine}errors logged: {string.Join(" | ", errors)}{Environment.NewLine}{Why}");
+        }
     }
 
     private void CheckAlive(string doing)
@@ -124,7 +128,8 @@ public sealed class HouseWalk
             ?? HouseRoute.Places.OrderBy(kv => Flat(kv.Value.At - feet)).First().Key;
     }
 
-    private static bool InCorridor(string place) => HouseRoute.Places[place].Room is HouseRoute.Corridor or HouseRoute.MirrorCorridor;
+    // Where zombies walk: the corridors and the hall.
+    private static bool InCorridor(string place) => HouseRoute.Places[place].Room is HouseRoute.Corridor or HouseRoute.MirrorCorridor or "hall";
 
     /// <summary>
     /// Walks to a place of the route, leg by leg. Before he sets foot in a corridor he waits (in the doorway,
@@ -148,6 +153,15 @@ public sealed class HouseWalk
             var first = ways[0];
             if (HouseRoute.IsPortal(first[0], first[1]))
             {
+                // What waits beyond shows in the glass: he goes when nobody will be at the other side.
+                var beyond = HouseRoute.Places[first[1]].At;
+                double giveUp = P.Host.Clock.RealSeconds + 120;
+                while (!ArrivalIsClear(beyond, 3f))
+                {
+                    CheckAlive("waiting at the looking-glass");
+                    Check(P.Host.Clock.RealSeconds < giveUp, $"the far side of the glass never cleared: {ZombieReport()}");
+                    Bot.Wait(0.1f);
+                }
                 ThroughTheGlass(HouseRoute.Places[first[1]].At);
                 continue;
             }
@@ -284,6 +298,23 @@ public sealed class HouseWalk
         return true;
     }
 
+    /// <summary>Whether no zombie would reach <paramref name="at"/> in the next <paramref name="seconds"/>.</summary>
+    private bool ArrivalIsClear(Vector3 at, float seconds)
+    {
+        var here = Flat2(at);
+        foreach (var z in Zombies)
+        {
+            if (!z.GameObject.ActiveInHierarchy || P.State(z.mySpaceInd) != 1 || !z.needGo) continue;
+            foreach (float pause in z.waitToGo ? new[] { 0f, 2.5f, 5f } : new[] { 0f })
+            {
+                var track = Foresee(z, seconds, pause);
+                for (int k = 0; k < track.Count; k++)
+                    if (WithinReach(track[k].At, track[k].Heading, here, k * ForesightStep)) return false;
+            }
+        }
+        return true;
+    }
+
     /// <summary>
     /// Whether the hero's body at <paramref name="hero"/> may touch the strike volume of a zombie foreseen at
     /// <paramref name="zombie"/> facing <paramref name="heading"/>, <paramref name="when"/> seconds from now: 1.3 m
@@ -413,6 +444,57 @@ public sealed class HouseWalk
         Use(name, standAt, aimAt);
     }
 
+    // ---------------------------------------------------------------- the gun
+
+    /// <summary>What became of the last shot, for a failure message.</summary>
+    public string ShotReport { get; private set; } = "no shot fired";
+
+    private static string Button(string name) => "InGameCanvas/GameControl/" + name;
+
+    private void ClickHud(string path)
+    {
+        var go = P.World.AllObjects(includeInactive: true).Select(o => o.Transform.Find(path.Split('/', 2)[1])?.GameObject)
+            .FirstOrDefault(g => g != null && g.ActiveInHierarchy);
+        Check(go != null, $"the HUD shows no '{path}'");
+        P.Menu.ClickAt(go!.GetComponent<UiRect>()!.CenterScreenPosition);
+        P.NoteFrame();
+    }
+
+    /// <summary>
+    /// Draws the gun with its HUD button, looks at <paramref name="target"/> and fires with the fire button, as a
+    /// player clicks them; then follows the shot until it strikes something or is gone.
+    /// </summary>
+    public void Shoot(Vector3 target)
+    {
+        WaitOutCards();
+        ClickHud(Button("abilities/gun/btn"));
+        Check(Bot.WaitUntil(() => P.State(44) == 3, 1f, "the gun drawn"), $"the gun button did not draw the gun (state 44 is {P.State(44)})");
+        Bot.Wait(0.6f);
+        Check(Bot.AimAt(target, 0.5f), "aiming the gun");
+        var before = P.World.FindObjectsOfType<LanternVault.Game.Hero.GunFireScript>().ToHashSet();
+        ClickHud(Button("gunFire/btn"));
+        var path = new List<Vector3>();
+        LanternVault.Game.Hero.GunFireScript? shot = null;
+        for (int frame = 0; frame < 240; frame++)
+        {
+            Bot.Frame();
+            shot ??= P.World.FindObjectsOfType<LanternVault.Game.Hero.GunFireScript>().FirstOrDefault(g => !before.Contains(g));
+            if (shot == null) continue;
+            if (!shot.GameObject.IsAlive || shot.Struck != null) break;
+            if (frame % 3 == 0) path.Add(shot.Transform.Position);
+        }
+        ShotReport = shot == null ? "the fire button made no shot"
+            : $"the shot flew {string.Join(" ", path.Take(12).Select(v => $"({v.X:0.00}, {v.Y:0.00}, {v.Z:0.00})"))} and struck {(shot.Struck?.Path ?? "nothing")}";
+        Bot.Log(ShotReport);
+    }
+
+    /// <summary>Checks the inventory holds at least one of each item, as the walkthrough says it does after the step.</summary>
+    public void Carries(params int[] items)
+    {
+        var missing = items.Where(i => P.Amount(i) < 1).ToList();
+        Check(missing.Count == 0, $"the hero does not carry item(s) {string.Join(", ", missing)} (cells: {string.Join(" ", P.Inventory.cellState)})");
+    }
+
     /// <summary>Waits for the controls to come back after a panel or a dialogue.</summary>
     public void ControlsBack(string after)
         => Check(Bot.WaitUntil(() => Location.isControlModeHero(), 6f, "the controls back after " + after), "the controls never came back after " + after);
@@ -420,25 +502,30 @@ public sealed class HouseWalk
     /// <summary>A finger down and up at a point of the screen (bottom-left origin), as a panel's points are pressed.</summary>
     public void Tap(Vector2 screen)
     {
-        Bot.Tap(screen, finger: 0);
+        Bot.Tap(screen);
         P.Step(2);
     }
 
-    /// <summary>Reads a spirit dialogue to its end through its next/close button.</summary>
+    /// <summary>Reads a spirit dialogue to its end through its next/close button (its animator shows it at 1, hides it at 2).</summary>
     public void ReadDialogue(string whose)
     {
         var ui = InGameUiManager.Instance!;
-        Check(Bot.WaitUntil(() => ui.spiritDialogPanelGO is { ActiveInHierarchy: true }, 4f, whose + "'s dialogue"), whose + "'s dialogue never showed");
-        var dialog = ui.spiritDialogPanelGO!.GetComponentInChildren<SpiritDialogPanelScript>()!;
-        for (int page = 0; page < 30 && ui.spiritDialogPanelGO.ActiveInHierarchy; page++)
+        var dialog = ui.spiritDialogPanelGO?.GetComponent<SpiritDialogPanelScript>();
+        Check(dialog != null, "the game has no dialogue panel");
+        var animator = dialog!.GetComponent<LanternVault.Engine.Animation.Animator>();
+        bool Up() => animator?.GetInteger("intPar") == 1;
+        Check(Bot.WaitUntil(Up, 6f, whose + "'s dialogue"), whose + "'s dialogue never showed");
+        for (int page = 0; page < 30 && Up(); page++)
         {
-            Bot.Wait(0.3f);
+            Bot.Wait(0.4f);
             var next = dialog.btnNextClozeGO?.GetComponent<UiButton>();
             Check(next != null, "the dialogue has no next/close button");
+            WaitOutCards();
             next!.Click();
             Bot.Wait(0.1f);
         }
-        Check(Bot.WaitUntil(() => !ui.spiritDialogPanelGO.ActiveInHierarchy, 3f, whose + "'s dialogue closed"), whose + "'s dialogue never closed");
+        Check(!Up(), whose + "'s dialogue never closed");
+        Bot.Log($"read {whose}'s dialogue {dialog.currSpiritDialogInd}");
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();

@@ -21,7 +21,7 @@ public class HouseWalkthroughTests
 
     // The walk is written step by step; it reaches this far on its own feet today (the corridor's two
     // zombies leave no way from the bedroom to the cell that the walk can foresee as safe).
-    private const int WalkedSoFar = 21;
+    private const int WalkedSoFar = 45;
 
     [Theory]
     [InlineData(1)]
