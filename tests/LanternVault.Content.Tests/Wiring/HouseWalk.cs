@@ -64,7 +64,24 @@ public sealed class HouseWalk
             DeathLog.Add($"{CurrentStep}: died at {Flat2(Bot.Body.Position)} ({P.Host.Clock.RealSeconds:0.0} s); {ZombieReport()}");
         }
         wasAlive = alive;
+        var states = P.States;
+        if (changed.Length != states.gameStatesCount) changed = new bool[states.gameStatesCount];
+        for (int i = 0; i < changed.Length; i++)
+            if (!changed[i] && states.getGameStateValue(i) != 1) changed[i] = true;
+        var hints = LanternVault.Game.Inventory.HintManager.Instance;
+        if (hints != null)
+            for (int i = 0; i < hints.isActionCompleteList.Length; i++)
+                if (hints.isActionCompleteList[i] == 1 && hintsSeen.Add(i)) HintOrder.Add((i, CurrentStep));
     }
+
+    private bool[] changed = Array.Empty<bool>();
+    private readonly HashSet<int> hintsSeen = new();
+
+    /// <summary>The states that left their first value at some frame of the run.</summary>
+    public IEnumerable<int> ChangedStates => Enumerable.Range(0, changed.Length).Where(i => changed[i]);
+
+    /// <summary>The hint actions (list indices) in the order they were done, with the step that did each.</summary>
+    public List<(int ListIndex, string Step)> HintOrder { get; } = new();
 
     // ---------------------------------------------------------------- steps
 
@@ -217,13 +234,26 @@ public sealed class HouseWalk
     /// <summary>Walks straight to a point in the room he is in.</summary>
     public void Walk(Vector3 to, string what)
     {
+        WaitOutCards();
         bool ok = Bot.WalkTo(to, 0.15f, 20f);
         CheckAlive("walking to " + what);
+        // Something was in the way (a leaf still swinging, a zombie passing, the house card that stops the
+        // game): a moment, and again.
+        for (int again = 0; again < 2 && !ok; again++)
+        {
+            Bot.Wait(0.7f);
+            WaitOutCards();
+            CheckAlive("waiting to walk on to " + what);
+            ok = Bot.WalkTo(to, 0.15f, 20f);
+            CheckAlive("walking to " + what);
+        }
         if (!ok)
         {
             P.Physics.SyncTransforms();
-            var near = P.Physics.OverlapSphere(Bot.Body.Position + new Vector3(0f, 0.5f, 0f), 0.45f, ~0, QueryTriggers.Ignore)
-                .Select(c => c.GameObject.Path).Where(n => !n.StartsWith("Hero", StringComparison.Ordinal)).Distinct();
+            var feet = Bot.Body.Position;
+            var ahead = feet + 0.25f * Vector3.Normalize(new Vector3(to.X - feet.X, 0f, to.Z - feet.Z));
+            var near = P.Physics.OverlapCapsule(ahead + new Vector3(0f, 0.3f, 0f), ahead + new Vector3(0f, 1.5f, 0f), 0.35f, ~0, QueryTriggers.Ignore)
+                .Select(c => $"{c.GameObject.Path} (layer {c.GameObject.Layer})").Where(n => !n.StartsWith("Hero", StringComparison.Ordinal)).Distinct();
             Check(false, $"walking to {what} (in the way: {string.Join(", ", near)})");
         }
     }

@@ -226,9 +226,10 @@ public static class HouseWalkthrough
         w.Step(23, "the nursery: Kolya; shards 8 and 9, key 2", "room2Door", () =>
         {
             w.Check(w.Bot.WaitUntil(() => p.Lines.Contains(123), 3f, "line 123"), "line 123 never came by Kolya");
-            w.Take("oskolok_09", Oskolok9, V(6.3f, 0f, -2.5f), V(5.26f, 1.025f, -2.49f));
             w.Walk(V(8.5f, 0f, -2.5f), "the middle of the nursery");
             w.Take("oskolok_08", Oskolok8, V(9.8f, 0f, -3.6f), V(9.81f, 0.465f, -4.39f));
+            w.Walk(V(8.5f, 0f, -2.5f), "the middle of the nursery");
+            w.Take("oskolok_09", Oskolok9, V(6.3f, 0f, -2.5f), V(5.26f, 1.025f, -2.49f));
             w.Walk(V(8.5f, 0f, -2.5f), "the middle of the nursery");
             w.Take("room2_key2", Key2ForRoom4, V(9.0f, 0f, -1.0f), V(9.8f, 1.255f, -1.5f));
             w.Walk(V(8.5f, 0f, -2.5f), "the middle of the nursery");
@@ -244,8 +245,11 @@ public static class HouseWalkthrough
             }
             for (int round = 0; round < 4 && zombies.Any(z => p.State(z.mySpaceInd) == 1); round++)
             {
-                // Onto the boards while nobody is near, and straight back beside Kolya.
-                w.WaitForAWay(new[] { V(6.5f, 0f, 0.9f), V(6.5f, 0f, -0.9f) }, 0f);
+                // Onto the boards while both are well off (the creak turns them straight for the boards), and
+                // straight back beside Kolya.
+                var board = V(6.5f, 0f, 1.0f);
+                w.Check(w.Bot.WaitUntil(() => zombies.All(z => p.State(z.mySpaceInd) != 1 || Vector3.Distance(z.Transform.Position with { Y = 0f }, board) > 3.5f), 90f,
+                    "both zombies well off the boards"), "the zombies never went far enough from the boards");
                 w.Walk(V(6.5f, 0f, 0.9f), "the creaky boards before the nursery");
                 w.Walk(V(6.5f, 0f, -1.5f), "back beside Kolya");
                 w.Bot.AimAt(V(7.6f, 1.2f, -0.6f));
@@ -341,7 +345,7 @@ public static class HouseWalkthrough
             w.Check(w.Bot.WaitUntil(() => p.State(DoorRoom1Zazerk) == 2, 2f, "door 1Z open again"), "door 1Z did not open again");
             w.Bot.Wait(1.3f);
             w.Carries(SoulStone, KeySecret);
-        });
+        }, stay: 4f);
         w.Step(30, "door 4Z's skull lock 4 7 2 9; the weight and the square piece", "N-23.5", () =>
         {
             if (p.State(DoorRoom4Zazerk) != 2)
@@ -358,7 +362,7 @@ public static class HouseWalkthrough
             w.Take("z_room4_square", DetKvadrat, V(-23.8f, 0f, 44.6f), V(-23.8f, 0.8f, 45.6f));
             w.Walk(V(-23.6f, 0f, 43.3f), "back to the doorway of 4Z");
             w.Carries(SoulStone, KeySecret, Girya, Square);
-        });
+        }, stay: 10f);
         w.Step(31, "door 2Z's sliding bolts; the girl's soul into the empty stone", "S-22.5", () =>
         {
             if (p.State(DoorRoom2Zazerk) != 2)
@@ -382,7 +386,7 @@ public static class HouseWalkthrough
             w.Walk(V(-23.6f, 0f, 37.6f), "back toward the door");
             w.Walk(V(-22.4f, 0f, 39.2f), "the doorway of 2Z");
             w.Carries(StoneWithGirl, KeySecret, Girya, Square);
-        });
+        }, stay: 12f);
         w.Step(32, "back through the looking-glass", "zMirror", () =>
         {
             w.GoTo("mirror");
