@@ -73,7 +73,7 @@ public static class HouseRoute
     {
         foreach (var x in RealRungs)
         {
-            Places[N(x)] = At(x, RealNorth, Corridor);
+            if (x != 1.2f) Places[N(x)] = At(x, RealNorth, Corridor); // the boards outside the bedroom lie there
             if (x != 14f && x != -4f) Places[S(x)] = At(x, RealSouth, Corridor); // the sideboard and the chest stand there
         }
         foreach (var x in MirrorRungs)
@@ -100,11 +100,12 @@ public static class HouseRoute
         for (int i = 0; i < RealRungs.Length; i++)
         {
             float x = RealRungs[i];
-            if (Places.ContainsKey(S(x))) legs.Add((N(x), S(x)));
+            if (Places.ContainsKey(S(x)) && Places.ContainsKey(N(x))) legs.Add((N(x), S(x)));
             if (i == 0) continue;
             float w = RealRungs[i - 1];
-            // The north side is cut by the boards beside door 3, the south side by those before the nursery and the cell.
-            if (!(w == -4f && x == -1f)) legs.Add((N(w), N(x)));
+            // The north side is cut by the boards beside door 3 and outside the bedroom, the south side by those
+            // before the nursery and the cell.
+            if (!(w == -4f && x == -1f) && Places.ContainsKey(N(w)) && Places.ContainsKey(N(x))) legs.Add((N(w), N(x)));
             if (!(w == 5.5f && x == 8f) && Places.ContainsKey(S(w)) && Places.ContainsKey(S(x))) legs.Add((S(w), S(x)));
         }
         for (int i = 0; i < MirrorRungs.Length; i++)

@@ -74,8 +74,8 @@ public static class HouseWalkthrough
         var p = w.P;
         w.Step(8, "step on the creaky boards, and back into the bedroom while the zombies come", "room1Door", () =>
         {
-            w.WaitForAWay(new[] { V(1.6f, 0f, 1.1f), V(1.2f, 0f, -0.8f) }, 0f);
-            w.Walk(V(1.6f, 0f, 1.1f), "the creaky boards");
+            w.WaitForAWay(new[] { V(1.5f, 0f, 1.5f), V(1.2f, 0f, -0.8f) }, 0f);
+            w.Walk(V(1.5f, 0f, 1.5f), "the creaky boards");
             w.Check(w.Bot.WaitUntil(() => p.Lines.Contains(107), 1f, "line 107"), "the boards did not creak (line 107)");
             w.Walk(V(1.2f, 0f, -0.8f), "back into the bedroom");
             w.Walk(V(1.2f, 0f, -1.5f), "a step away from the door");
