@@ -2,9 +2,12 @@ using System.Collections;
 using System.Globalization;
 using System.Reflection;
 using LanternVault.Engine;
+using LanternVault.Engine.Audio;
 using LanternVault.Engine.Content;
+using LanternVault.Engine.Physics;
 using LanternVault.Engine.Resources;
 using LanternVault.Game.Core;
+using LanternVault.Game.Sound;
 using LanternVault.Game.Ui;
 
 namespace LanternVault.ContentCheck;
@@ -157,7 +160,7 @@ public sealed class ContentChecker
     private void CheckObjectFiles(IReadOnlyList<string> paths, ContentReport report)
     {
         if (paths.Count == 0) return;
-        var world = new World(new ManualClock());
+        var world = NewWorld();
         var local = new ContentReport();
         var built = new List<GameObject>();
         using (world.DeferLifecycle())
@@ -177,9 +180,17 @@ public sealed class ContentChecker
         report.AddRange(local);
     }
 
-    private void CheckTemplate(string name, ContentReport report)
+    // Clips named in content resolve against the resources as the game's audio system finds them.
+    private World NewWorld()
     {
         var world = new World(new ManualClock());
+        world.AddSystem(new AudioSystem(world, new RecordingAudioBackend(record: false), resources));
+        return world;
+    }
+
+    private void CheckTemplate(string name, ContentReport report)
+    {
+        var world = NewWorld();
         var local = new ContentReport();
         var display = $"templates/{name}.json";
         var node = new System.Text.Json.Nodes.JsonObject { ["template"] = name };
@@ -201,6 +212,7 @@ public sealed class ContentChecker
             foreach (var c in go.Components)
             {
                 var type = c.GetType();
+                CheckEmitter(c, go, file, report);
                 if (type.GetCustomAttribute<ListensToObjectNameAttribute>() != null)
                 {
                     CheckPressableName(go, file, report);
@@ -231,6 +243,40 @@ public sealed class ContentChecker
                 }
             }
         }
+    }
+
+    /// <summary>
+    /// A place's sound emitter plays the clip of its authored source: without one it is silent, which
+    /// nothing at play time would show. A zone also needs a trigger volume to hear the hero in, and its
+    /// loop must wait for him rather than start with the level.
+    /// </summary>
+    private static void CheckEmitter(Component c, GameObject go, string file, ContentReport report)
+    {
+        AudioSource? source;
+        bool zone = false;
+        switch (c)
+        {
+            case LoopSoundScrript loop:
+                source = loop.audioSorse ?? go.GetComponent<AudioSource>();
+                zone = true;
+                if (source != null && source.PlayOnAwake)
+                    report.Error(file, go.Path, "LoopSoundScrript.audioSorse", $"the source on '{source.GameObject.Path}' plays on awake: the loop would sound outside its zone (\"PlayOnAwake\": false)");
+                break;
+            case LoopSoundScrriptOnce once:
+                source = once.audioSorse ?? go.GetComponent<AudioSource>();
+                zone = true;
+                break;
+            case SimpleAudioScript or KillActivationTriggerSound:
+                source = go.GetComponent<AudioSource>();
+                break;
+            default:
+                return;
+        }
+        var field = c.GetType().Name + ".audioSorse";
+        if (source == null) report.Error(file, go.Path, field, "no AudioSource to play (on the object or named by audioSorse)");
+        else if (source.Clip == null) report.Error(file, go.Path, field, $"the AudioSource on '{source.GameObject.Path}' names no clip (\"Clip\": a resource path or a sound id)");
+        if (zone && !go.GetComponents<Collider>().Any(col => col.IsTrigger))
+            report.Error(file, go.Path, c.GetType().Name, "a sound zone needs a trigger collider on its object to notice the hero");
     }
 
     private static void CheckPressableName(GameObject go, string file, ContentReport report)

@@ -53,6 +53,8 @@ internal static class Generators
         ["choir"] = Choir,
         ["shuffle"] = Shuffle,
         ["hum"] = Hum,
+        ["insects"] = Insects,
+        ["musicbox"] = MusicBox,
         ["music"] = Music.Render,
     };
 
@@ -1110,14 +1112,82 @@ internal static class Generators
         var o = new float[n];
         double[] ratios = { 1, 2.01, 3.03, 4.97 };
         var fs = ratios.Select(r => Cycles(f * r, loopLen)).ToArray();
-        double breathRate = Cycles(0.3, loopLen);
+        double breathRate = Cycles(0.3, loopLen), breathGain = p.Num("breath", 1) * 1.5;
         var bp = Biquad.Bandpass(c.Sr, 600, 1.2);
         for (int i = 0; i < n; i++)
         {
             double t = (double)i / c.Sr, s = 0;
             for (int k = 0; k < fs.Length; k++) s += Math.Sin(Tau * fs[k] * t) / (k + 1);
-            double breath = bp.Process(c.R.Noise()) * Math.Pow(Math.Max(0, Math.Sin(Tau * breathRate * t)), 2) * 1.5;
+            double breath = bp.Process(c.R.Noise()) * Math.Pow(Math.Max(0, Math.Sin(Tau * breathRate * t)), 2) * breathGain;
             o[i] = (float)(s * 0.5 + breath);
+        }
+        return o;
+    }
+
+    /// <summary>
+    /// Crickets in the grass: each of <c>n</c> insects chirps at its own pitch near <c>f</c>, a train of
+    /// three or four short pulses about <c>rate</c> times a second, now and then falling silent.
+    /// </summary>
+    private static float[] Insects(Part p, Ctx c)
+    {
+        double len = c.Len(p, 8), f = p.Num("f", 4300), rate = p.Num("rate", 1.6);
+        int count = (int)p.Num("n", 3);
+        var o = new float[c.N(len + 0.2)];
+        for (int k = 0; k < count; k++)
+        {
+            double pitch = f * c.R.Range(0.85, 1.15), period = 1 / (rate * c.R.Range(0.8, 1.25)), level = c.R.Range(0.35, 1);
+            int pulses = c.R.Next() < 0.5 ? 3 : 4;
+            for (double at = c.R.Range(0, period); at < len; at += period * c.R.Range(0.95, 1.05))
+            {
+                // A cricket pauses for a breath of a few chirps now and then.
+                if (c.R.Next() < 0.12) at += period * c.R.Range(1, 3);
+                for (int q = 0; q < pulses; q++)
+                {
+                    int off = c.N(at + q * 0.032);
+                    int m = c.N(0.018);
+                    for (int i = 0; i < m && off + i < o.Length; i++)
+                    {
+                        double t = (double)i / c.Sr;
+                        double env = Math.Sin(Math.PI * t / 0.018);
+                        o[off + i] += (float)(Math.Sin(Tau * pitch * t) * env * env * level * (q == pulses - 1 ? 0.7 : 1));
+                    }
+                }
+            }
+        }
+        return o;
+    }
+
+    /// <summary>
+    /// A music box winding down: the tines of <c>notes</c> (semitones over <c>base</c>) plucked one at a
+    /// time, <c>step</c> seconds apart and a little unevenly, each with a click of the comb and a
+    /// metallic ring of <c>decay</c> seconds.
+    /// </summary>
+    private static float[] MusicBox(Part p, Ctx c)
+    {
+        var notes = p.List("notes", new[] { 0.0, 7, 12, 7 });
+        double baseF = p.Num("base", 880), step = p.Num("step", 1.2), decay = p.Num("decay", 1.4), pLen = p.Num("len", 8);
+        var o = new float[c.N(c.Len(p, 8) + decay * 3)];
+        double[] ratios = { 1, 2.0, 5.4, 8.9 };
+        double[] gains = { 1, 0.25, 0.18, 0.06 };
+        double[] decays = { 1, 0.5, 0.18, 0.08 };
+        int k = 0;
+        for (double at = 0.2; at < pLen - 0.1; at += step * c.R.Range(0.94, 1.1), k++)
+        {
+            double fr0 = baseF * Math.Pow(2, notes[k % notes.Length] / 12);
+            int off = c.N(at);
+            int m = c.N(decay * 3);
+            for (int i = 0; i < m && off + i < o.Length; i++)
+            {
+                double t = (double)i / c.Sr, s = 0;
+                for (int j = 0; j < ratios.Length; j++)
+                {
+                    double fr = fr0 * ratios[j];
+                    if (fr > c.Sr * 0.45) continue;
+                    s += gains[j] * Math.Sin(Tau * fr * t + j) * Math.Exp(-t / (decay * decays[j]));
+                }
+                o[off + i] += (float)(s * Math.Min(1, t / 0.001) * 0.6);
+            }
+            AddAt(o, Clicks(new Part("clicks", new() { ["f"] = "5200", ["n"] = "1", ["len"] = "0.03", ["dull"] = "0.2" }), c), off, 0.08);
         }
         return o;
     }

@@ -31,12 +31,19 @@ internal static class Synth
         double loopLen = 0;
         var mix = new float[1];
         Part? room = null;
+        double target = TargetDb(recipe.Kind);
         for (int k = 0; k < recipe.Parts.Count; k++)
         {
             var part = recipe.Parts[k];
             if (part.Name == "room")
             {
                 room = part;
+                continue;
+            }
+            if (part.Name == "level")
+            {
+                // A bed under other sounds (the ambience of a whole house) sits below its kind's loudness.
+                target = part.Num("db", target);
                 continue;
             }
             if (!Generators.All.TryGetValue(part.Name, out var gen)) throw new FormatException($"unknown generator '{part.Name}'");
@@ -67,7 +74,7 @@ internal static class Synth
                 for (int i = 0; i < fade; i++) mix[mix.Length - 1 - i] *= (float)Env.Smooth((double)i / fade);
             }
         }
-        Level(mix, sr, TargetDb(recipe.Kind));
+        Level(mix, sr, target);
         Fade(mix, sr, looping ? 0.005 : 0.006, looping ? 0.005 : 0.01);
         return mix;
     }

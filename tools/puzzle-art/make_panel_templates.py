@@ -369,47 +369,6 @@ def write_book():
                                "The sketchbook on the library lectern: a page of drawings to look at."))
 
 
-# ---------------------------------------------------------------- congratulations
-
-def write_congratulations():
-    root = "congratulations"
-
-    def text(name, pos, size, entry, font, colour):
-        return node(name, [rect(pos, size), {"type": "UiText", "FontSize": font, "Alignment": "MiddleCenter", "Color": colour},
-                           {"type": "TextChangeLanguageListener", "textInd": entry}])
-
-    children = [
-        node("dim", [rect(stretch=True), {"type": "UiImage", "Color": "#030203E8"}]),
-        node("board", [rect((0, 20), (700, 420)), image("board")],
-             [text("headline", (0, 120), (620, 64), 81, 44, "#F4D9A6FF"),
-              text("body", (0, 30), (600, 90), 82, 22, "#E8D8BCFF"),
-              text("thanks", (0, -50), (600, 40), 83, 20, "#F0B860FF"),
-              node("closeBtn", [rect((0, -140), (280, 70)), image("btnWide"),
-                                {"type": "UiButton", "onClickCalls": [call(root, "PanelCongratulateScript", "clozePressed")]}],
-                   [text("label", (0, 0), (240, 50), 84, 24, "#F8E6C0FF")])]),
-    ]
-    t = {"_": "The end of the game: it fades in when the hero walks out of the house; its button goes back to the menu. " + NOTE,
-         "name": root,
-         "components": [rect(stretch=True), {"type": "CanvasGroup", "Alpha": 0},
-                        {"type": "Animator", "ControllerName": "panels/congratulate", "UpdateMode": "RealTime"},
-                        {"type": "PanelCongratulateScript", "anim": "@" + root}],
-         "children": children}
-    write_template(root, t)
-    write_animation("congratulate", {
-        "name": "congratulate",
-        "parameters": [{"name": "intPar", "type": "int", "default": 0}],
-        "defaultState": "hidden",
-        "states": [{"name": "hidden", "clip": "congratulate_hidden"}, {"name": "shown", "clip": "congratulate_show"}],
-        "intPar": {"0": "hidden", "1": "shown"},
-        "clips": [
-            {"name": "congratulate_hidden", "length": 0.1, "tracks": [{"path": "", "component": "CanvasGroup", "property": "Alpha", "keys": [[0, 0]]}]},
-            {"name": "congratulate_show", "length": 1.2, "tracks": [
-                {"path": "", "component": "CanvasGroup", "property": "Alpha", "ease": "InOutQuad", "keys": [[0, 0], [1.2, 1]]},
-                {"path": "board", "property": "scale", "ease": "OutQuad", "keys": [[0, 0.94, 0.94, 1], [1.2, 1, 1, 1]]}]},
-        ],
-    })
-
-
 def main():
     write_wheel_locks()
     write_coins()
@@ -418,7 +377,6 @@ def main():
     write_stars()
     write_final()
     write_book()
-    write_congratulations()
 
 
 if __name__ == "__main__":

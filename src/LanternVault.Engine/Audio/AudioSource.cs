@@ -148,10 +148,13 @@ public sealed class AudioSource : Component
     /// <summary>The backend voice this source plays on; 0 when it has none yet.</summary>
     public int VoiceHandle => Voice;
 
-    /// <summary>Plays the clip from its start.</summary>
+    /// <summary>
+    /// Plays the clip from its start. A source that is switched off, or whose object is hidden, does
+    /// not play: a zone that asks for the crackle of a fire already put out stays silent.
+    /// </summary>
     public void Play()
     {
-        if (System == null) return;
+        if (System == null || !IsActiveAndEnabled) return;
         System.Play(this);
     }
 

@@ -112,19 +112,34 @@ public sealed class AudioSystem : IWorldSystem
     /// <summary>Clips known so far, by resource path.</summary>
     public IReadOnlyDictionary<string, AudioClip> Clips => clips;
 
+    /// <summary>
+    /// The clip of a resource path from its file header alone (its audio data loads when it first
+    /// plays); null with the reason when there is no readable .wav or .ogg of that path. Logs nothing:
+    /// the caller reports it where it belongs (content checks name the file and object).
+    /// </summary>
+    public AudioClip? FindClip(string resourcePath, out string? error) => FindClip(resourcePath, streamed: false, out error);
+
     private AudioClip? FindClip(string resourcePath, bool streamed)
     {
+        var clip = FindClip(resourcePath, streamed, out var error);
+        if (clip == null) Log.Error("Audio", char.ToUpperInvariant(error![0]) + error[1..] + ".");
+        return clip;
+    }
+
+    private AudioClip? FindClip(string resourcePath, bool streamed, out string? error)
+    {
+        error = null;
         if (clips.TryGetValue(resourcePath, out var clip)) return clip;
-        var file = Resources.FindFile(resourcePath, ".wav", ".ogg");
+        var file = string.IsNullOrWhiteSpace(resourcePath) ? null : Resources.FindFile(resourcePath, ".wav", ".ogg");
         if (file == null)
         {
-            Log.Error("Audio", $"Sound clip '{resourcePath}' was not found (no .wav or .ogg under '{Resources.Root}').");
+            error = $"sound clip '{resourcePath}' was not found (no .wav or .ogg under '{Resources.Root}')";
             return null;
         }
-        var info = AudioFileInfo.Read(file, out var error);
+        var info = AudioFileInfo.Read(file, out var readError);
         if (info == null)
         {
-            Log.Error("Audio", $"Sound clip '{resourcePath}' ({file}) cannot be read: {error}.");
+            error = $"sound clip '{resourcePath}' ({file}) cannot be read: {readError}";
             return null;
         }
         clip = new AudioClip(this, resourcePath, file, streamed, info.Value);

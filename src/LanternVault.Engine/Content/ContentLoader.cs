@@ -141,8 +141,10 @@ public sealed class ContentLoader
 
     /// <summary>
     /// Patches add to objects that earlier files made: <c>{"target": "@root/child", "components": [...],
-    /// "children": [...], "active": false, "tag": "...", "layer": "..."}</c>. The level of a space is split
-    /// over files this way: the house in some, what its objects do in others.
+    /// "fields": [...], "children": [...], "active": false, "tag": "...", "layer": "..."}</c>. The level of a
+    /// space is split over files this way: the house in some, what its objects do in others. "fields" sets
+    /// fields of components the object already has (<c>{"type": "T", "field": value}</c>, one component of
+    /// that type on the object), so a level can fill in what a scene shared by every level leaves open.
     /// </summary>
     private void ApplyPatches(JsonArray patches, ContentBuildContext ctx)
     {
@@ -174,6 +176,7 @@ public sealed class ContentLoader
                 {
                     case "target":
                     case "components":
+                    case "fields":
                     case "children":
                         break;
                     case "active":
@@ -189,13 +192,16 @@ public sealed class ContentLoader
                         break;
                     default:
                         if (extensions.TryGetValue(key, out var ext)) ext.Apply(go, value, ctx, errors);
-                        else errors.Add($"{key}: a patch takes target, components, children, active, tag, layer and the object extensions");
+                        else errors.Add($"{key}: a patch takes target, components, fields, children, active, tag, layer and the object extensions");
                         break;
                 }
             }
             if (p["components"] is JsonArray comps)
-                for (int c = 0; c < comps.Count; c++) AddComponent(go, comps[c], c, errors, fixups);
+                for (int c = 0; c < comps.Count; c++) AddComponent(go, comps[c], c, errors, fixups, ctx);
             else if (p["components"] != null) errors.Add("components: expected a list");
+            if (p["fields"] is JsonArray sets)
+                for (int f = 0; f < sets.Count; f++) SetFields(go, sets[f], f, errors, fixups);
+            else if (p["fields"] != null) errors.Add("fields: expected a list");
             foreach (var e in errors) Report(ctx, go.Path, e);
             foreach (var (fp, t, set) in fixups) ctx.Fixups.Add((fp, t, set, go.Path, ""));
             if (p["children"] is JsonArray kids)
@@ -316,7 +322,7 @@ public sealed class ContentLoader
         {
             if (comps is JsonArray list)
             {
-                for (int i = 0; i < list.Count; i++) AddComponent(go, list[i], i, errors, localFixups);
+                for (int i = 0; i < list.Count; i++) AddComponent(go, list[i], i, errors, localFixups, ctx);
             }
             else
             {
@@ -348,7 +354,7 @@ public sealed class ContentLoader
         return go;
     }
 
-    private void AddComponent(GameObject go, JsonNode? raw, int index, List<string> errors, List<(string Path, Type Type, Action<object?> Set)> fixups)
+    private void AddComponent(GameObject go, JsonNode? raw, int index, List<string> errors, List<(string Path, Type Type, Action<object?> Set)> fixups, ContentBuildContext ctx)
     {
         if (raw is not JsonObject c)
         {
@@ -380,13 +386,47 @@ public sealed class ContentLoader
         }
         go.AddComponent(component);
         var fieldErrors = new List<string>();
-        ContentValues.BindObject(component, c, typeName, fieldErrors, fixups, ComponentMetaKeys);
+        ContentValues.BindObject(component, c, typeName, fieldErrors, fixups, ComponentMetaKeys, ctx);
         if (c["enabled"] is JsonNode en)
         {
             if (en is JsonValue ev && ev.TryGetValue(out bool enabled)) component.Enabled = enabled;
             else fieldErrors.Add($"{typeName}.enabled: expected true or false");
         }
         errors.AddRange(fieldErrors);
+    }
+
+    private void SetFields(GameObject go, JsonNode? raw, int index, List<string> errors, List<(string Path, Type Type, Action<object?> Set)> fixups)
+    {
+        if (raw is not JsonObject c)
+        {
+            errors.Add($"fields[{index}]: expected an object with \"type\", found {ContentValues.Describe(raw)}");
+            return;
+        }
+        if (c["type"] is not JsonValue tv || !tv.TryGetValue(out string? typeName))
+        {
+            errors.Add($"fields[{index}]: \"type\" is missing");
+            return;
+        }
+        if (!Registry.TryGet(typeName, out var type))
+        {
+            errors.Add($"fields[{index}]: unknown component type '{typeName}'");
+            return;
+        }
+        var found = go.Components.Where(type.IsInstanceOfType).ToList();
+        if (found.Count != 1)
+        {
+            errors.Add(found.Count == 0
+                ? $"fields[{index}]: the object has no {typeName} to set fields of"
+                : $"fields[{index}]: the object has {found.Count} components of type {typeName}; which one to set is not clear");
+            return;
+        }
+        var component = found[0];
+        ContentValues.BindObject(component, c, typeName, errors, fixups, ComponentMetaKeys);
+        if (c["enabled"] is JsonNode en)
+        {
+            if (en is JsonValue ev && ev.TryGetValue(out bool enabled)) component.Enabled = enabled;
+            else errors.Add($"{typeName}.enabled: expected true or false");
+        }
     }
 
     private static void SetLayer(GameObject go, JsonNode? value, List<string> errors)

@@ -11,19 +11,27 @@ namespace LanternVault.Engine.Content;
 /// Turns JSON values into field values: numbers, texts, flags, enumerations (by name or number),
 /// vectors ([x, y, z]), rotations (Euler degrees), lists and arrays, plain data objects, and
 /// references to objects of the same file ("@root/child/...") resolved after the file is built.
-/// Other value types (colours ...) register a converter.
+/// Other value types (colours ...) register a converter; one that needs the world being built (an
+/// audio source's clip, written as its resource path) gets the build's context.
 /// </summary>
 public static class ContentValues
 {
-    private static readonly Dictionary<Type, Func<JsonNode?, (object? Value, string? Error)>> Converters = new();
+    private static readonly Dictionary<Type, Func<JsonNode?, ContentBuildContext?, (object? Value, string? Error)>> Converters = new();
 
     /// <summary>Teaches the loader a value type, e.g. a colour written as "#RRGGBB" or [r, g, b, a].</summary>
     public static void RegisterConverter(Type type, Func<JsonNode?, (object? Value, string? Error)> convert)
+        => RegisterConverter(type, (node, _) => convert(node));
+
+    /// <summary>
+    /// Teaches the loader a value that needs the build it is part of: a resource of the world being
+    /// built (a sound clip by resource path). The context is null outside a build.
+    /// </summary>
+    public static void RegisterConverter(Type type, Func<JsonNode?, ContentBuildContext?, (object? Value, string? Error)> convert)
     {
         lock (Converters) Converters[type] = convert;
     }
 
-    internal static bool TryGetConverter(Type type, out Func<JsonNode?, (object? Value, string? Error)> convert)
+    internal static bool TryGetConverter(Type type, out Func<JsonNode?, ContentBuildContext?, (object? Value, string? Error)> convert)
     {
         lock (Converters) return Converters.TryGetValue(type, out convert!);
     }
@@ -56,11 +64,11 @@ public static class ContentValues
     /// Converts <paramref name="node"/> to <paramref name="type"/>. Errors go to <paramref name="errors"/>;
     /// references are queued on <paramref name="fixups"/> with a setter to call once resolved.
     /// </summary>
-    internal static object? Convert(JsonNode? node, Type type, string field, List<string> errors, List<(string Path, Type Type, Action<object?> Set)> fixups, Action<object?> setSelf)
+    internal static object? Convert(JsonNode? node, Type type, string field, List<string> errors, List<(string Path, Type Type, Action<object?> Set)> fixups, Action<object?> setSelf, ContentBuildContext? ctx = null)
     {
         if (TryGetConverter(type, out var custom))
         {
-            var (v, err) = custom(node);
+            var (v, err) = custom(node, ctx);
             if (err != null) errors.Add($"{field}: {err}");
             return v;
         }
@@ -77,7 +85,7 @@ public static class ContentValues
         }
         var underlying = Nullable.GetUnderlyingType(type);
         if (underlying != null)
-            return node == null ? null : Convert(node, underlying, field, errors, fixups, setSelf);
+            return node == null ? null : Convert(node, underlying, field, errors, fixups, setSelf, ctx);
 
         if (type == typeof(string))
         {
@@ -164,7 +172,7 @@ public static class ContentValues
             {
                 int index = i;
                 list.Add(elem.IsValueType ? Activator.CreateInstance(elem) : null);
-                var v = Convert(arr[i], elem, $"{field}[{i}]", errors, fixups, x => list[index] = x);
+                var v = Convert(arr[i], elem, $"{field}[{i}]", errors, fixups, x => list[index] = x, ctx);
                 list[i] = v;
             }
             if (!type.IsArray) return list;
@@ -186,7 +194,7 @@ public static class ContentValues
                 return null;
             }
             var instance = Activator.CreateInstance(type)!;
-            BindObject(instance, obj, field, errors, fixups, skip: null);
+            BindObject(instance, obj, field, errors, fixups, skip: null, ctx);
             return instance;
         }
         errors.Add($"{field}: values of type {type.Name} cannot be written in content");
@@ -195,7 +203,7 @@ public static class ContentValues
 
     /// <summary>Sets the fields of <paramref name="target"/> from a JSON object, by exact field name.</summary>
     internal static void BindObject(object target, JsonObject obj, string prefix, List<string> errors,
-        List<(string Path, Type Type, Action<object?> Set)> fixups, ISet<string>? skip)
+        List<(string Path, Type Type, Action<object?> Set)> fixups, ISet<string>? skip, ContentBuildContext? ctx = null)
     {
         var type = target.GetType();
         foreach (var (key, value) in obj)
@@ -209,7 +217,7 @@ public static class ContentValues
                 continue;
             }
             var mt = MemberType(member);
-            var converted = Convert(value, mt, name, errors, fixups, v => SetMember(member, target, v));
+            var converted = Convert(value, mt, name, errors, fixups, v => SetMember(member, target, v), ctx);
             try
             {
                 SetMember(member, target, converted);
@@ -233,7 +241,8 @@ public static class ContentValues
         return r;
     }
 
-    internal static string Describe(JsonNode? node) => node switch
+    /// <summary>How a JSON value reads in a message ("the text \"x\"", "a list" ...).</summary>
+    public static string Describe(JsonNode? node) => node switch
     {
         null => "null",
         JsonArray => "a list",

@@ -1,6 +1,8 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using LanternVault.Engine.Audio;
 using LanternVault.Engine.Rendering;
+using LanternVault.Engine.Resources;
 using LanternVault.Engine.UI;
 
 namespace LanternVault.Engine.Content;
@@ -12,6 +14,29 @@ public static class EngineContentTypes
     {
         ContentValues.RegisterConverter(typeof(UiColor), node => ReadColor(node, out var c) is { } err ? (UiColor.White, err) : (c, null));
         ContentValues.RegisterConverter(typeof(Rgba), node => ReadColor(node, out var c) is { } err ? (Rgba.White, err) : (new Rgba(c.R, c.G, c.B, c.A), null));
+        ContentValues.RegisterConverter(typeof(AudioClip), (node, ctx) =>
+            node is JsonValue v && v.TryGetValue(out string? path) ? ReadClip(path, ctx)
+            : node == null ? (null, null)
+            : (null, $"a clip is written as its resource path (\"SoundManager/Sounds/S140\"), not {ContentValues.Describe(node)}"));
+    }
+
+    /// <summary>
+    /// A sound clip by resource path, found when the content loads so that a missing or unreadable
+    /// file is a fault of the file that names it. A world without an audio system plays nothing, so
+    /// there the file is only checked to exist.
+    /// </summary>
+    public static (object? Clip, string? Error) ReadClip(string path, ContentBuildContext? ctx)
+    {
+        var audio = ctx == null ? null : AudioSystem.Of(ctx.World);
+        if (audio != null)
+        {
+            var clip = audio.FindClip(path, out var error);
+            return (clip, error);
+        }
+        var resources = new ResourceStore(ctx == null ? null : Path.Combine(ctx.Loader.ContentRoot, "Resources"));
+        return resources.Exists(path, ".wav", ".ogg")
+            ? (null, null)
+            : (null, $"sound clip '{path}' was not found (no .wav or .ogg under '{resources.Root}')");
     }
 
     /// <summary>"#RRGGBB", "#RRGGBBAA" or [r, g, b(, a)] in 0..1; null or the reason it is not a colour.</summary>

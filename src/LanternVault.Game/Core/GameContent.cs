@@ -1,4 +1,8 @@
+using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using LanternVault.Engine;
+using LanternVault.Engine.Audio;
 using LanternVault.Engine.Content;
 using LanternVault.Engine.Resources;
 
@@ -35,6 +39,19 @@ public static class GameContent
     public static ComponentRegistry CreateRegistry()
     {
         EngineContentTypes.Register();
+        // An audio source's clip is written as its resource path or, for the sound bank, as a sound id.
+        ContentValues.RegisterConverter(typeof(AudioClip), (node, ctx) =>
+        {
+            if (node is JsonValue v && v.GetValueKind() == JsonValueKind.Number)
+            {
+                if (!v.TryGetValue(out int id) || id < 0) return (null, $"a sound id is a whole number 1 or more (0: no clip), not {v.ToJsonString()}");
+                if (id == 0) return (null, null);
+                return EngineContentTypes.ReadClip(LanternVault.Game.Sound.SoundManager.SoundsFolder + "S" + id.ToString(CultureInfo.InvariantCulture), ctx);
+            }
+            if (node is JsonValue t && t.TryGetValue(out string? path)) return EngineContentTypes.ReadClip(path, ctx);
+            if (node == null) return (null, null);
+            return (null, $"a clip is written as its resource path (\"SoundManager/Sounds/S140\") or a sound id, not {ContentValues.Describe(node)}");
+        });
         return new ComponentRegistry().AddAssembly(typeof(Component).Assembly).AddAssembly(typeof(GameContent).Assembly);
     }
 

@@ -497,21 +497,23 @@ public sealed class GameControlScript : Component, IGameControlPanel
     // ---------------------------------------------------------------- gaining an ability
 
     public void addMantiyaToInventory(GameObject? animContainer)
-        => Gain(s => s.haveMantiya, mantiyaAnimTemplate, animContainer, "cloak", () => { Show(haveMantiyaGO, true); Show(btnMantiyaGO, true); Show(activeMantiyaGO, false); });
+        => Gain(s => s.haveMantiya, mantiyaAnimTemplate, animContainer, "cloak", inUse => { Show(haveMantiyaGO, !inUse); Show(btnMantiyaGO, true); Show(activeMantiyaGO, inUse); });
 
     public void addMaskaToInventory(GameObject? animContainer)
-        => Gain(s => s.haveMaska, maskaAnimTemplate, animContainer, "mask", () => { Show(haveMaskaGo, true); Show(btnMaskaGO, true); Show(activeMaskaGO, false); });
+        => Gain(s => s.haveMaska, maskaAnimTemplate, animContainer, "mask", inUse => { Show(haveMaskaGo, !inUse); Show(btnMaskaGO, true); Show(activeMaskaGO, inUse); });
 
     public void addFireMagicToInventory(GameObject? animContainer)
-        => Gain(s => s.haveMagicFroze, fireMagicAnimTemplate, animContainer, "freezing spell", () => { Show(fireMagicNotActivatedGO, true); Show(btnFireMagicGO, true); Show(fireMagicActivatedGO, false); });
+        => Gain(s => s.haveMagicFroze, fireMagicAnimTemplate, animContainer, "freezing spell", inUse => { if (inUse) FrostArmedIcons(); else FrostIdleIcons(); });
 
     public void addMouseMagicToInventory(GameObject? animContainer)
-        => Gain(s => s.haveMagicMouse, mouseMagicAnimTemplate, animContainer, "mouse form", () => { Show(mouseMagicNotActivatedGO, true); Show(btnMouseMagicGO, true); Show(mouseMagicActivatedGO, false); });
+        => Gain(s => s.haveMagicMouse, mouseMagicAnimTemplate, animContainer, "mouse form", MouseIcons);
 
     public void addGunMagicToInventory(GameObject? animContainer)
-        => Gain(s => s.haveMagicGun, gunAnimTemplate, animContainer, "gun", () =>
+        => Gain(s => s.haveMagicGun, gunAnimTemplate, animContainer, "gun", inUse =>
         {
-            Show(notActiveGunGO, true); Show(btnGunMagicGO, true); Show(activeGunGO, false);
+            GunIcons(drawn: inUse);
+            // A reload that is running keeps its counter.
+            if (inUse || gunTimer != null) return;
             SetText(timeLeftGunText, "");
             Show(timeLeftGunContGO, false);
         });
@@ -520,16 +522,21 @@ public sealed class GameControlScript : Component, IGameControlPanel
 
     public void addMouseMagicInventory(GameObject? animContainer) => addMouseMagicToInventory(animContainer);
 
-    private void Gain(Func<GameSettings, int> role, string template, GameObject? container, string what, Action showIdle)
+    /// <summary>
+    /// The story gives an ability: owned (2), its pick-up animation, and a second later its icons.
+    /// Given again while it is in use (3) it stays in use: writing 2 would end it without its ending (the
+    /// timer, the overlay, the control type all go on), and the icons shown a second later are those of
+    /// the state then, so a worn mask or a drawn gun keeps its in-use icon, also one put on meanwhile.
+    /// </summary>
+    private void Gain(Func<GameSettings, int> role, string template, GameObject? container, string what, Action<bool> showIcons)
     {
         var s = Settings;
         if (s == null) return;
         int index = role(s);
-        // Given again while in use, it stays in use: lowering 3 to 2 here would skip its ending.
         if (State(index) != 3) SetState(index, 2);
         if (container == null) Log.Error(Category, $"The {what} was gained with no container for its pick-up animation.");
         else HeroTemplates.Instantiate(World, template, container.Transform.Position, container.Transform.Rotation, container.Transform, $"{what} pick-up animation");
-        StartRoutine(After(1f, showIdle));
+        StartRoutine(After(1f, () => showIcons(State(index) == 3)));
     }
 
     /// <summary>

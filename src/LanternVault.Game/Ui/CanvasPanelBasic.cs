@@ -109,14 +109,8 @@ public abstract class CanvasPanelBasic : Component
 
     private void DestroyGetEnergyPanel()
     {
-        // Destroying the panel alone would leave the hero without controls for good: give them back.
-        var ui = InGameUiManager.Instance;
-        if (ui != null && ui.currCanvasPanel == GameObject)
-        {
-            ui.isInCanvasPanel = false;
-            ui.showGameControl();
-            if (LocationManager.HasLiveInstance) LocationManager.Instance!.setControlModeToHero();
-        }
+        // Destroying the panel alone would leave its frame on screen and the hero without controls for good.
+        if (InGameUiManager.HasLiveInstance) InGameUiManager.Instance!.onGetEnergyPanelClosed(GameObject);
         World.Destroy(GameObject);
     }
 

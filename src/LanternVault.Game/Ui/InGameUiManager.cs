@@ -74,11 +74,21 @@ public sealed class InGameUiManager : Component, IInventoryView
 
     // ---- game controls and monologue ----
 
+    /// <summary>
+    /// The last line asked for while the controls were hidden (0: none). The hero can be put somewhere
+    /// while they are (woken on the spawn point after a death, in a volume that speaks): he says it
+    /// when he gets up, rather than never.
+    /// </summary>
+    public int monologIndWaitingForControl;
+
     public void showGameControl()
     {
         if (isInGameControl) return;
         isInGameControl = true;
         Controls?.show();
+        int waiting = monologIndWaitingForControl;
+        monologIndWaitingForControl = 0;
+        if (waiting != 0) Monolog?.showMsg(waiting);
     }
 
     public void hideGameControl()
@@ -98,7 +108,11 @@ public sealed class InGameUiManager : Component, IInventoryView
 
     public void showMonologMsg(int monologInd)
     {
-        if (!isInGameControl) return;
+        if (!isInGameControl)
+        {
+            monologIndWaitingForControl = monologInd;
+            return;
+        }
         Monolog?.showMsg(monologInd);
     }
 
@@ -224,6 +238,8 @@ public sealed class InGameUiManager : Component, IInventoryView
 
     public void onKillHero()
     {
+        // What he was about to say belongs to the life that just ended.
+        monologIndWaitingForControl = 0;
         fastHideCellPanel();
         fastHideGameControl();
         hideCanvasPanelOnHeroKilled();
@@ -263,6 +279,20 @@ public sealed class InGameUiManager : Component, IInventoryView
         {
             if (closing != null && closing.IsAlive) World.Destroy(closing);
         }));
+        Frame?.hide();
+        showGameControl();
+        Location?.setControlModeToHero();
+    }
+
+    /// <summary>
+    /// A get-energy panel goes at once, without the hiding of the others: when it is the open one, its
+    /// frame goes with it and the controls come back. An older panel closing late changes nothing.
+    /// </summary>
+    public void onGetEnergyPanelClosed(GameObject panel)
+    {
+        if (currCanvasPanel != panel) return;
+        isInCanvasPanel = false;
+        currCanvasPanel = null;
         Frame?.hide();
         showGameControl();
         Location?.setControlModeToHero();

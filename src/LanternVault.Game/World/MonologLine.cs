@@ -4,7 +4,7 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Interaction;
 
-/// <summary>Shows a monologue line through the in-game interface (which drops it while the controls are hidden).</summary>
+/// <summary>Shows a monologue line through the in-game interface (which keeps it until the controls are shown again).</summary>
 internal static class MonologLine
 {
     public static void show(Component asker, int monologInd)

@@ -22,6 +22,10 @@ public class ContentCheckerTests
         { "levels/space1/value.json", """{ "objects": [ { "name": "lever", "components": [ { "type": "ChangeGameStates", "actionID": 9, "targetState": 7 } ] } ] }""", "lever", "ChangeGameStates.targetState", "value 7 is not a value of state 9 'doorRoom1'" },
         { "scenes/template.json", """{ "objects": [ { "name": "door", "template": "doors/none" } ] }""", "door", "template", "no template named 'doors/none'" },
         { "templates/broken.json", """{ "name": "t", "components": [ { "type": "ChangeGameStates", "targetState": "two" } ] }""", "t", "ChangeGameStates.targetState", "whole number" },
+        { "levels/space1/clip.json", """{ "objects": [ { "name": "zone", "children": [ { "name": "fire", "components": [ { "type": "AudioSource", "Clip": "SoundManager/Sounds/S9999" } ] } ] } ] }""", "zone/fire", "AudioSource.Clip", "sound clip 'SoundManager/Sounds/S9999' was not found" },
+        { "levels/space1/clipid.json", """{ "objects": [ { "name": "drip", "components": [ { "type": "AudioSource", "Clip": 9998 } ] } ] }""", "drip", "AudioSource.Clip", "sound clip 'SoundManager/Sounds/S9998' was not found" },
+        { "levels/space1/noclip.json", """{ "objects": [ { "name": "hum", "components": [ { "type": "BoxCollider", "IsTrigger": true }, { "type": "AudioSource", "PlayOnAwake": false }, { "type": "LoopSoundScrript" } ] } ] }""", "hum", "LoopSoundScrript.audioSorse", "names no clip" },
+        { "scenes/deaf.json", """{ "objects": [ { "name": "creak", "components": [ { "type": "AudioSource" }, { "type": "LoopSoundScrriptOnce" } ] } ] }""", "creak", "LoopSoundScrriptOnce", "needs a trigger collider" },
     };
 
     [Theory]

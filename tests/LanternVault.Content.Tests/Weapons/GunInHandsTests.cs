@@ -189,7 +189,11 @@ public class GunInHandsTests
         var from = ball.Transform.Position;
         p.Step(5);
         Assert.True(ball.Transform.Position.Z < from.Z - 0.5f, $"the ball flies where the hero looks ({from} -> {ball.Transform.Position})");
-        // It bursts on the bedroom's south wall and is gone; the hands have dropped and their camera is off.
+        // It bursts on the bedroom's south wall with its own sound and is gone; the hands have dropped and
+        // their camera is off.
+        Assert.True(p.Host.RunUntil(() => !ball.mayAttach, 1f), "the ball meets the wall");
+        Assert.True(ball.audioSorce!.IsPlaying, "the burst is heard");
+        Assert.Equal("S230", ball.audioSorce.Clip?.Name);
         p.Run(1f);
         Assert.False(ball.GameObject.IsAlive);
         Assert.Equal("hidden", anim.CurrentStateName);
@@ -200,6 +204,21 @@ public class GunInHandsTests
         Assert.True(handsCamera.ActiveSelf);
         p.Run(0.5f);
         Assert.Equal("ready", anim.CurrentStateName);
+        Assert.Empty(p.UnexpectedErrors());
+    }
+
+    [Fact]
+    public void A_burnt_heart_s_burst_flares_where_it_is_made_and_is_gone_a_second_and_a_half_later()
+    {
+        using var p = new PlayWorld();
+        var burst = HeroTemplates.Instantiate(p.World, "hero/heartBurst", new Vector3(0.5f, 1f, -3f), Quaternion.Identity, null, "heart's burst");
+        Assert.NotNull(burst);
+        Assert.NotNull(burst!.GetComponent<VzrivHearetScript>());
+        Assert.NotNull(burst.GetComponent<Light>());
+        p.Run(1.3f);
+        Assert.True(burst.IsAlive);
+        p.Run(0.4f);
+        Assert.False(burst.IsAlive);
         Assert.Empty(p.UnexpectedErrors());
     }
 }

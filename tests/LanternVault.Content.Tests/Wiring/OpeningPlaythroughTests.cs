@@ -1,5 +1,6 @@
 using System.Numerics;
 using LanternVault.Engine.Preferences;
+using LanternVault.Game.Online;
 using LanternVault.Game.Puzzles;
 using static LanternVault.Content.Tests.Wiring.Opening;
 
@@ -12,6 +13,23 @@ namespace LanternVault.Content.Tests.Wiring;
 [Collection("Menu")]
 public class OpeningPlaythroughTests
 {
+    /// <summary>
+    /// Lets <paramref name="seconds"/> of the game's own time pass. Once half a minute of play is over, the
+    /// next pause of play (a panel opening or closing) may bring up a house card, and the card stops the
+    /// game's clock for its countdown; frames counted while it is up would judge a door that is frozen
+    /// half way through its swing.
+    /// </summary>
+    private static void Play(PlayWorld p, float seconds)
+    {
+        double until = p.World.Time.TimeExact + seconds - p.Host.FrameSeconds / 2;
+        double giveUp = p.Host.Clock.RealSeconds + seconds + 30;
+        while (p.World.Time.TimeExact < until)
+        {
+            if (p.Host.Clock.RealSeconds > giveUp) throw new Xunit.Sdk.XunitException($"the game's clock stood still for 30 s while {seconds} s of play were awaited");
+            p.Step();
+        }
+    }
+
     [Fact]
     public void The_bedroom_gives_its_crowbar_shards_and_lever_and_the_lever_opens_the_door()
     {
@@ -46,13 +64,13 @@ public class OpeningPlaythroughTests
         Assert.Equal(1, p.State(SundukRoom1));
         p.Click(panel, "wheel1"); // one more turn: the eye
         p.Click(panel, "checkBtn");
-        p.Run(0.1f);
+        Play(p, 0.1f);
         Assert.True(p.DegreesFrom("room1_chest/lid", new(-105, 0, 0)) > 80f, "the lid swings up over its time, not at once");
-        p.Run(1f);
+        Play(p, 1f);
         Assert.Equal(2, p.State(SundukRoom1));
         Assert.True(p.DegreesFrom("room1_chest/lid", new(-105, 0, 0)) < 1f, "the lid stands open");
         Assert.Contains(13, p.Sounds);
-        p.Run(1.5f);
+        Play(p, 1.5f);
 
         p.Press("room1_leverHandle");
         Assert.Equal(2, p.State(RichagInSundukRoom1));
@@ -74,7 +92,7 @@ public class OpeningPlaythroughTests
         Assert.Contains(2, p.Sounds);
         // While the leaf swings the state reads the temporary value, so nothing keyed to it acts meanwhile.
         Assert.Equal(-1, p.State(DoorRoom1));
-        p.Run(1.3f);
+        Play(p, 1.3f);
         Assert.Equal(2, p.State(DoorRoom1));
         Assert.True(p.DegreesFrom(Room1DoorPath, new(0, -100, 0)) < 1f, "the bedroom door stands open into the room");
 
@@ -99,7 +117,7 @@ public class OpeningPlaythroughTests
         p.Hold(Lom);
         p.Press("corridor_chest");
         Assert.Equal(new[] { 69, 13 }, p.Sounds.Where(s => s is 69 or 13));
-        p.Run(1f);
+        Play(p, 1f);
         Assert.Equal(2, p.State(SundukKoridor1));
         Assert.Equal(1, p.Amount(Lom));
         Assert.Equal(Lom, p.Inventory.inHandItemInd);
@@ -140,12 +158,12 @@ public class OpeningPlaythroughTests
         p.Press(Room3Door);
         Assert.Equal(1, p.Amount(Pliers));
         Assert.Contains(91, p.Sounds);
-        p.Run(0.4f);
+        Play(p, 0.4f);
         Assert.Equal(2, p.State(DoorRoom3));
         Assert.False(p.Get(Room3DoorPath + "/wire").ActiveSelf);
         Assert.True(p.DegreesFrom(Room3DoorPath, Vector3.Zero) < 1f, "cutting the wire does not open the door");
         p.Press(Room3Door);
-        p.Run(1.3f);
+        Play(p, 1.3f);
         Assert.Equal(3, p.State(DoorRoom3));
         Assert.True(p.DegreesFrom(Room3DoorPath, new(0, 100, 0)) < 1f, "door 3 stands open into the parlour");
 
@@ -153,7 +171,7 @@ public class OpeningPlaythroughTests
         p.WalkTo(new(-1f, 0f, 1.4f));
         p.WalkTo(new(-1f, 0f, 4.4f));
         Assert.Equal(2, p.State(WasClozeDoorRoom3Trig));
-        p.Run(0.4f);
+        Play(p, 0.4f);
         Assert.Equal(4, p.State(DoorRoom3));
         Assert.True(p.DegreesFrom(Room3DoorPath, Vector3.Zero) < 1f, "the slammed door is shut");
         Assert.Contains(3, p.Sounds);
@@ -162,20 +180,20 @@ public class OpeningPlaythroughTests
         // Sideboard: bottle above, shard below.
         p.EmptyHand();
         p.Press("room3_sideboardUpper");
-        p.Run(0.7f);
+        Play(p, 0.7f);
         Assert.Equal(2, p.State(Shkaf1Verh));
         Assert.True(p.DegreesFrom("room3_sideboardUpper/doorLeft", new(0, -20, 0)) < 1f);
         Assert.True(p.DegreesFrom("room3_sideboardUpper/doorRight", new(0, 200, 0)) < 1f);
         p.Press("room3_emptyBottle");
         Assert.Equal(1, p.Amount(EmptyBottle));
         p.Press("room3_sideboardLower");
-        p.Run(0.7f);
+        Play(p, 0.7f);
         Assert.Equal(2, p.State(Shkaf1Niz));
         p.Press("oskolok_05");
 
         // Wardrobe and its padlocked top: the pliers are used up on the padlock.
         p.Press("room3_wardrobe");
-        p.Run(0.9f);
+        Play(p, 0.9f);
         Assert.Equal(2, p.State(Shkaf3));
         Assert.True(p.DegreesFrom("room3_wardrobe/doorLeft", new(0, 70, 0)) < 1f);
         Assert.True(p.DegreesFrom("room3_wardrobe/doorRight", new(0, 290, 0)) < 1f);
@@ -185,7 +203,7 @@ public class OpeningPlaythroughTests
         Assert.Equal(1, p.State(Shkaf3Verh));
         p.Hold(Pliers);
         p.Press("room3_wardrobeTop");
-        p.Run(0.7f);
+        Play(p, 0.7f);
         Assert.Equal(2, p.State(Shkaf3Verh));
         Assert.Equal(0, p.Amount(Pliers));
         Assert.False(p.Get("room3_wardrobeTop/padlock").ActiveSelf);
@@ -198,14 +216,14 @@ public class OpeningPlaythroughTests
         foreach (var b in CoinSolution(coins))
         {
             p.Click(coins, $"pairs/pair{b}");
-            p.Run(0.4f);
+            Play(p, 0.4f);
         }
-        p.Run(0.5f);
+        Play(p, 0.5f);
         p.Click(coins, "checkBtn");
-        p.Run(0.7f);
+        Play(p, 0.7f);
         Assert.Equal(2, p.State(Shkaf2Niz));
         Assert.True(p.DegreesFrom("room3_dresserCabinet/doorLeft", new(0, 160, 0)) < 1f);
-        p.Run(2f);
+        Play(p, 2f);
         p.Press("room3_key1");
         Assert.Equal(1, p.Amount(Key1));
 
@@ -220,7 +238,7 @@ public class OpeningPlaythroughTests
         Assert.Equal(2, p.State(ButPoln));
         Assert.Equal(0, p.Amount(EmptyBottle));
         Assert.Equal(1, p.Amount(FullBottle));
-        p.Run(0.1f);
+        Play(p, 0.1f);
         Assert.False(p.Get("room3_washstand/water").ActiveSelf);
         Assert.False(p.Get("room3_fireNumbers").ActiveSelf);
         p.Hold(FullBottle);
@@ -232,13 +250,13 @@ public class OpeningPlaythroughTests
         Assert.False(p.Get("room3_fire/fireLight").ActiveSelf);
         Assert.True(p.Get("room3_fireNumbers").ActiveSelf);
 
-        // The numbers from the fireback open the chest in the corner.
+        // The numbers from the fireback open the chest by the south wall.
         p.Press("room3_chest");
         EnterCode(p, p.Panel<PanelZamokCifriScript>(), 5, 1, 3, 9, 8);
-        p.Run(1f);
+        Play(p, 1f);
         Assert.Equal(2, p.State(SundukRoom3));
         Assert.True(p.DegreesFrom("room3_chest/lid", new(-105, 0, 0)) < 1f);
-        p.Run(1.5f);
+        Play(p, 1.5f);
         p.Press("room3_soulStone");
         Assert.Equal(2, p.State(KamenDushRoom3));
         Assert.Equal(1, p.Amount(SoulStone));
@@ -250,7 +268,7 @@ public class OpeningPlaythroughTests
         Assert.Equal(4, p.State(DoorRoom3));
         p.Hold(Lom);
         p.Press(Room3Door);
-        p.Run(1.3f);
+        Play(p, 1.3f);
         Assert.Equal(3, p.State(DoorRoom3));
         Assert.Equal(0, p.Amount(Lom));
         Assert.True(p.DegreesFrom(Room3DoorPath, new(0, 100, 0)) < 1f);
@@ -269,6 +287,8 @@ public class OpeningPlaythroughTests
         Bedroom(p);
         CorridorAndCell(p);
         Parlour(p);
+        // The parlour's last wait counts frames, and a house card may have held the clock during it.
+        Play(p, 1.3f);
         Assert.Equal(3, p.State(DoorRoom3));
         Assert.Equal(10, p.Amount(Shard));
         p.Sounds.Clear();
@@ -288,12 +308,12 @@ public class OpeningPlaythroughTests
         Assert.Equal(1, p.Amount(Key1));
 
         // (The sound manager plays nine sounds at most at once: the rattles and lines fade first.)
-        p.Run(2f);
+        Play(p, 2f);
         p.Press("room2_door");
         Assert.Equal(0, p.Amount(Key1));
         Assert.Contains(17, p.Sounds);
         Assert.Equal(3, p.Sounds.Count(s => s == 18));
-        p.Run(1.3f);
+        Play(p, 1.3f);
         Assert.Equal(2, p.State(DoorRoom2));
         Assert.True(p.DegreesFrom(Room2DoorPath, new(0, 280, 0)) < 1f, "door 2 stands open into the nursery");
 
@@ -308,13 +328,13 @@ public class OpeningPlaythroughTests
         Assert.Equal(2, p.State(KolyaState));
         Assert.Equal(124, p.Lines[^1]);
         Assert.True(p.Get("triggerVolumes/trig_kolyaKill").ActiveSelf);
-        p.Run(0.6f);
+        Play(p, 0.6f);
         Assert.False(p.Get("triggerVolumes/trig_kolyaKill").ActiveSelf);
         Assert.False(p.Prefs.HasKey("kolyaStatespace1scene3"));
 
         p.Hold(Key2);
         p.Press("room4_door");
-        p.Run(1.3f);
+        Play(p, 1.3f);
         Assert.Equal(2, p.State(DoorRoom4));
         Assert.Equal(0, p.Amount(Key2));
         Assert.True(p.DegreesFrom(Room4DoorPath, new(0, 100, 0)) < 1f, "door 4 stands open into the library");
@@ -331,6 +351,29 @@ public class OpeningPlaythroughTests
     }
 
     [Fact]
+    public void A_house_card_that_comes_up_while_a_lid_swings_holds_the_swing_and_the_lid_opens_when_the_card_is_gone()
+    {
+        using var p = new PlayWorld();
+        Bedroom(p);
+        var provider = p.World.FindObjectOfType<LocalAdsProvider>()!;
+        Assert.True(p.Host.RunUntil(() => AdsManager.Instance!.interstitial_Inventory?.isLoaded() == true, 10f), "the house card is ready");
+
+        // A death's offer brings the card without the timing rules; it comes after its overlay.
+        AdsManager.Instance!.showInterstititalFast();
+        Assert.True(p.Host.RunUntil(() => provider.isShowing, 2f), "the card came up");
+        p.Hold(Lom);
+        p.Press("corridor_chest");
+        p.Run(1f);
+        Assert.Equal(-1, p.State(SundukKoridor1));
+        Assert.True(p.DegreesFrom("corridor_chest/lid", new(-105, 0, 0)) > 80f, "the lid waits with the game's clock");
+
+        Assert.True(p.Host.RunUntil(() => !provider.isShowing, 10f), "the card closed itself");
+        Play(p, 1f);
+        Assert.Equal(2, p.State(SundukKoridor1));
+        Assert.True(p.DegreesFrom("corridor_chest/lid", new(-105, 0, 0)) < 1f);
+    }
+
+    [Fact]
     public void A_continued_game_finds_the_bedroom_and_the_corridor_chest_as_they_were_left()
     {
         var prefs = new MemoryPreferenceStore();
@@ -339,7 +382,7 @@ public class OpeningPlaythroughTests
             Bedroom(p);
             p.Hold(Lom);
             p.Press("corridor_chest");
-            p.Run(1f);
+            Play(p, 1f);
         }
         using (var again = new PlayWorld(prefs, newGame: false))
         {

@@ -195,6 +195,26 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
+    public void A_hidden_or_switched_off_source_does_not_play_when_asked()
+    {
+        using var h = new AudioHarness();
+        var clip = h.Clip("a/crackle", 1f);
+        var flames = h.World.CreateObject("flames");
+        var s = h.Source(clip, x => x.Loop = true);
+        s.Transform.SetParent(flames.Transform);
+        flames.SetActive(false);
+        s.Play();
+        Assert.False(s.IsPlaying);
+        flames.SetActive(true);
+        s.Enabled = false;
+        s.Play();
+        Assert.False(s.IsPlaying);
+        s.Enabled = true;
+        s.Play();
+        Assert.True(s.IsPlaying);
+    }
+
+    [Fact]
     public void A_source_without_an_audio_system_logs_once_and_stays_silent()
     {
         var sink = new MemoryLogSink();

@@ -269,6 +269,25 @@ public class GameControlAbilityTests
         r.Controls.pressedBtnMantiya();
         r.InGameUi.addMantiyaToInventory();
         Assert.Equal(3, r.State(Mantiya));
+        r.Run(1.1f);
+        Assert.Equal(3, r.State(Mantiya));
+        Assert.True(r.Elements["activeMantiyaGO"].ActiveSelf, "the worn cloak keeps its worn icon");
+        Assert.False(r.Elements["haveMantiyaGO"].ActiveSelf);
+    }
+
+    [Fact]
+    public void The_gun_given_again_while_it_reloads_keeps_its_reload_count()
+    {
+        using var r = Owning((Gun, 2));
+        r.Controls.pressedBtnGunMagic();
+        r.Controls.pressedBtnUseGunMagic();
+        Assert.True(r.Elements["timeLeftGunContGO"].ActiveSelf);
+        r.InGameUi.addGunMagicToInventory();
+        r.Run(1.1f);
+        Assert.Equal(2, r.State(Gun));
+        Assert.True(r.Elements["notActiveGunGO"].ActiveSelf);
+        Assert.True(r.Elements["timeLeftGunContGO"].ActiveSelf, "the reload still counts down");
+        Assert.False(r.Controls.mayUseGun);
     }
 
     [Fact]

@@ -38,14 +38,14 @@ public class PanelMiscTests
         var general = rig.T.Managers.AddComponent<GeneralUIManager>(g => g.loadingSceneMenu = loading);
         int menus = 0;
         rig.World.Scenes.Register("sceneMain", (w, s) => menus++);
-        var panel = GameContent.Instantiate("panels/congratulations", rig.Ui.Container.Transform)!;
+        var panel = GameContent.Instantiate("ui/congratulations", rig.Ui.Container.Transform)!;
         rig.Step();
         var animator = panel.GetComponent<Animator>()!;
         Assert.Equal(1, animator.GetInteger("intPar"));
         rig.Run(1.3f);
         Assert.Equal(1f, panel.GetComponent<CanvasGroup>()!.Alpha, 3);
 
-        var button = PuzzleRig.Part(panel.GetComponent<PanelCongratulateScript>()!, "board/closeBtn").GetComponent<UiButton>()!;
+        var button = PuzzleRig.Part(panel.GetComponent<PanelCongratulateScript>()!, "box/closeBtn").GetComponent<UiButton>()!;
         button.Click();
         button.Click();
         Assert.True(general.isCompleteGame);

@@ -136,16 +136,19 @@ public class InGameUiManagerTests
     }
 
     [Fact]
-    public void Monologue_lines_show_only_with_the_controls_never_overlap_and_hide_after_ten_seconds()
+    public void Monologue_lines_wait_for_the_controls_never_overlap_and_hide_after_ten_seconds()
     {
         var (t, rig) = Make();
         using var _ = t;
         rig.Ui.hideGameControl();
+        rig.Ui.showMonologMsg(75);
         rig.Ui.showMonologMsg(34);
         Assert.False(rig.Monolog.inShowMonolog);
 
+        // The last line asked for while they were hidden comes with the controls.
         rig.Ui.showGameControl();
-        rig.Ui.showMonologMsg(34);
+        Assert.True(rig.Monolog.inShowMonolog);
+        Assert.Equal(34, rig.Monolog.currMessageInd);
         rig.Ui.showMonologMsg(75); // same frame: dropped
         Assert.Equal(34, rig.Monolog.currMessageInd);
         Assert.Contains(t.Sink.Warnings, w => w.Message == "SECOND monolog !!!!!!!!");
@@ -169,6 +172,34 @@ public class InGameUiManagerTests
         Assert.False(rig.Monolog.inShowMonolog);
         rig.Ui.showMonologMsg(34);
         Assert.True(rig.Monolog.inShowMonolog);
+    }
+
+    [Fact]
+    public void A_line_asked_for_over_a_panel_shows_when_the_panel_closes_and_one_asked_for_before_a_death_never()
+    {
+        var (t, rig) = Make();
+        using var _ = t;
+        t.WriteTemplate("panels/test", """{ "name": "testPanel", "components": [ { "type": "TestPuzzle" } ] }""");
+        var panel = rig.Ui.createCanvasPanel("panels/test")!;
+        t.Host.Step();
+        rig.Ui.showMonologMsg(34);
+        t.Host.Step();
+        Assert.False(rig.Monolog.inShowMonolog, "nothing is shown over the panel");
+        panel.GetComponent<TestPuzzle>()!.clozePanel(0f);
+        t.Host.Step();
+        Assert.True(rig.Ui.isInGameControl);
+        Assert.True(rig.Monolog.inShowMonolog);
+        Assert.Equal(34, rig.Monolog.currMessageInd);
+        Assert.Equal(0, rig.Ui.monologIndWaitingForControl);
+
+        rig.Monolog.hideMonoLog();
+        rig.Monolog.endHideMonolog();
+        t.Host.Step();
+        rig.Ui.hideGameControl();
+        rig.Ui.showMonologMsg(75);
+        rig.Ui.onKillHero();
+        rig.Ui.showGameControl();
+        Assert.False(rig.Monolog.inShowMonolog, "the line of the life that ended is forgotten");
     }
 
     [Fact]
