@@ -191,6 +191,9 @@ public sealed class PlaythroughBot
         }
     }
 
+    /// <summary>Runs one frame with the stick pushed fully toward <paramref name="point"/>, wherever the body gets to.</summary>
+    public void StepToward(Vector3 point) => Frame(Stick(point, easeOff: false));
+
     /// <summary>One frame's stick: the direction to <paramref name="aim"/> in the view's own axes.</summary>
     private InputFrame Stick(Vector3 aim, bool easeOff)
     {

@@ -271,7 +271,7 @@ public sealed class HouseWalk
         {
             CheckAlive("walking through the looking-glass");
             Check(P.Host.Clock.RealSeconds < until, $"the looking-glass did not carry the hero (he stands at {Bot.Body.Position})");
-            Bot.WalkTo(past, 0.05f, 0.1f);
+            Bot.StepToward(past);
         }
         Walk(beyond, "the far side of the looking-glass");
     }

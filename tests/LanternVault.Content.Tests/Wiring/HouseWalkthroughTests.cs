@@ -55,6 +55,7 @@ public class HouseWalkthroughTests
         HouseWalkthrough.Play(walk);
         output.WriteLine($"seed {seed}: steps 1-{walk.StepsDone}, {walk.Deaths} deaths, {p.Host.Clock.RealSeconds:0} s of play");
         foreach (var death in walk.DeathLog) output.WriteLine(death);
+        output.WriteLine("the gun: " + walk.ShotReport);
         Assert.Equal(LastStep, walk.StepsDone);
 
         // Every state moved, but for the named few.
