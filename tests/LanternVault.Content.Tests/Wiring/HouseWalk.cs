@@ -37,9 +37,6 @@ public sealed class HouseWalk
     /// <summary>How often the hero died on the way.</summary>
     public int Deaths { get; private set; }
 
-    /// <summary>The run stops after this step of the walkthrough.</summary>
-    public int LastStep { get; set; } = int.MaxValue;
-
     /// <summary>The last step played through.</summary>
     public int StepsDone { get; private set; }
 
@@ -97,7 +94,6 @@ public sealed class HouseWalk
     /// </summary>
     public void Step(int number, string what, string from, Action play, float stay = 0f, int tries = 4)
     {
-        if (number > LastStep) return;
         CurrentStep = $"step {number} ({what})";
         for (int attempt = 1; ; attempt++)
         {
@@ -149,9 +145,10 @@ public sealed class HouseWalk
     private static bool InCorridor(string place) => HouseRoute.Places[place].Room is HouseRoute.Corridor or HouseRoute.MirrorCorridor or "hall";
 
     /// <summary>
-    /// Walks to a place of the route, leg by leg. Before he sets foot in a corridor he waits (in the doorway,
-    /// or where he stands) until the whole way through it, and <paramref name="stay"/> seconds at its end when
-    /// that is where he is going, is clear of the zombies.
+    /// Walks to a place of the route. Before he sets foot in a corridor or the hall he picks, of the ways there
+    /// (along either side), the first whose stretch there, with <paramref name="stay"/> seconds at its end when
+    /// that is where he is going, no zombie will reach; if there is none he goes as far as an open doorway to
+    /// step back into, or waits and watches where he stands.
     /// </summary>
     public void GoTo(string place, float stay = 0f, float timeoutSeconds = 180f)
     {
