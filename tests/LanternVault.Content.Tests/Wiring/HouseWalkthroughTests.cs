@@ -1,8 +1,5 @@
-using System.Numerics;
 using LanternVault.Game.Inventory;
-using LanternVault.Game.Puzzles;
 using Xunit.Abstractions;
-using static LanternVault.Content.Tests.Wiring.Opening;
 
 namespace LanternVault.Content.Tests.Wiring;
 
@@ -37,6 +34,8 @@ public class HouseWalkthroughTests
         [64] = "zombieWalk_7: the sentinel dies only to the gun",
     };
 
+    // Ten seeds of the game's random source (the zombies' turns after a call, the coins' shuffle): each run is
+    // the same every time, and together they take about twenty seconds.
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -64,7 +63,7 @@ public class HouseWalkthroughTests
         Assert.True(StatesThatStay.Keys.All(still.Contains), $"states listed as staying that changed: {string.Join(", ", StatesThatStay.Keys.Where(i => !still.Contains(i)))}");
 
         // Every hint action done, each in the order the hint list (the walkthrough's order) gives.
-        var hints = LanternVault.Game.Inventory.HintManager.Instance!;
+        var hints = HintManager.Instance!;
         Assert.All(Enumerable.Range(0, hints.actionCount), i => Assert.Equal(1, hints.isActionCompleteList[i]));
         var late = walk.HintOrder.Zip(walk.HintOrder.Skip(1)).Where(pair => pair.Second.ListIndex < pair.First.ListIndex).ToList();
         Assert.True(late.Count == 0, "hint actions out of order: " + string.Join("; ", late.Select(pair =>
