@@ -284,6 +284,7 @@ public sealed class HouseWalk
         Bot.Wait(0.3f); // a look at how they move
         while (!WayIsClear(path, stay))
         {
+            if ((int)(P.Host.Clock.RealSeconds * 10) % 50 == 0) Bot.Log($"DEBUG at {Bot.Body.Position}: {ZombieReport()} targets {string.Join(",", Zombies.Take(2).Select(z => z.targetToGo?.GameObject.Path + (z.waitToGo ? " (waiting)" : "")))}");
             CheckAlive("waiting for the zombies to pass");
             Check(P.Host.Clock.RealSeconds < until, $"no way along {string.Join(" ", path)} opened in {timeoutSeconds} s: {ZombieReport()}");
             Bot.Wait(0.1f);
@@ -352,7 +353,7 @@ public sealed class HouseWalk
     private static bool WithinReach(Vector2 zombie, Vector2 heading, Vector2 hero, float when)
     {
         var to = hero - zombie;
-        float along = 0.3f + 0.15f * when, side = 0.05f + 0.02f * when;
+        float along = 0.3f + 0.1f * when, side = 0.05f + 0.02f * when;
         if (heading.LengthSquared() < 1e-6f) return to.Length() < 1.35f + along;
         float ahead = Vector2.Dot(to, heading);
         float aside = MathF.Abs(heading.X * to.Y - heading.Y * to.X);
@@ -433,6 +434,19 @@ public sealed class HouseWalk
         for (int k = 0; k < code.Length; k++)
             for (int i = 0; i < code[k]; i++) Click(panel, $"wheel{k}");
         Click(panel, "checkBtn");
+    }
+
+    /// <summary>
+    /// From a doorway, out into the corridor to do something at <paramref name="standAt"/> for about
+    /// <paramref name="seconds"/> when no zombie will come by meanwhile, and back into the doorway.
+    /// </summary>
+    public void Sally(Vector3 doorway, Vector3 standAt, float seconds, Action act)
+    {
+        WaitForAWay(new[] { standAt, doorway }, seconds);
+        Walk(standAt, "out of the doorway");
+        act();
+        WaitForAWay(new[] { doorway }, 0f, 60f);
+        Walk(doorway, "back into the doorway");
     }
 
     /// <summary>Looks at the object from <paramref name="standAt"/> and presses "use" once the use button names it.</summary>

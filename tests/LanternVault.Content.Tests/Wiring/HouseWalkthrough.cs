@@ -99,7 +99,11 @@ public static class HouseWalkthrough
             w.Take("oskolok_04", Oskolok4, V(-6.5f, 0f, 1.2f), V(-7.29f, 0.01f, 0.6f));
             w.Check(p.Lines.Contains(109), "line 109 never came at the mirror");
         }, stay: 3f);
-        w.Step(11, "shard 15 on the sideboard", "N14", () => w.Take("oskolok_15", Oskolok15, V(13.4f, 0f, 1.2f), V(13.0f, 0.9f, 0.37f)), stay: 3f);
+        w.Step(11, "shard 15 on the sideboard, out of the cell's doorway", "cellDoor", () =>
+        {
+            if (p.State(Oskolok15) == 2) return;
+            w.Sally(V(14.0f, 0f, 3.2f), V(13.4f, 0f, 1.2f), 2f, () => w.Take("oskolok_15", Oskolok15, V(13.4f, 0f, 1.2f), V(13.0f, 0.9f, 0.37f)));
+        });
         w.Step(12, "the cell: the drawing and shards 13 and 14, not the bolt", "cell", () =>
         {
             w.Check(p.Lines.Contains(113), "line 113 never came at the cage");
