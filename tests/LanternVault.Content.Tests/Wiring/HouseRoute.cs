@@ -58,7 +58,8 @@ public static class HouseRoute
     };
 
     // The corridors are walked along either side, whichever the zombies leave free: a ladder of places on
-    // the north (N) and south (S) sides, crossing over at each rung. Its gaps are the creaky boards.
+    // the north (N) and south (S) sides, crossing over at each rung. Its gaps are the creaky boards and the
+    // furniture against the walls.
     private static readonly float[] RealRungs = { -4f, -1f, 1.2f, 3f, 5.5f, 8f, 10f, 11.5f, 14f };
     private const float RealNorth = 2.07f, RealSouth = 0.43f;
     private static readonly float[] MirrorRungs = { -10.5f, -13f, -15f, -17.5f, -20f, -22.5f, -23.5f, -26f };
@@ -122,12 +123,12 @@ public static class HouseRoute
     /// <summary>
     /// Doorways off the corridors where a player can step back and let the zombies pass (no zombie walks
     /// into a room): the corridor place, the place just inside, and the state and value that mean the door is open.
+    /// Not the nursery: the way in crosses the boards of Kolya's ambush, which call the zombies.
     /// </summary>
     public static readonly Dictionary<string, (string Inside, int State, int Open)> Refuges = new()
     {
         ["S1.2"] = ("room1Door", 9, 2),
         ["N-1"] = ("room3Door", 27, 3),
-        ["corridorRoom2"] = ("room2Door", 36, 2),
         ["corridorRoom4"] = ("room4Door", 40, 2),
         ["N14"] = ("cellDoor", 0, 1),
         ["S-17.5"] = ("zRoom1Door", 58, 2),
