@@ -230,7 +230,14 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
     {
         world.Scenes.Register(ShowcaseScene.Source);
         var menuFile = Path.Combine(ContentPaths.Root, "scenes", GameBoot.MenuScene + ".json");
-        var scene = options.Scene ?? (File.Exists(menuFile) ? GameBoot.MenuScene : ShowcaseScene.Name);
+        var scene = options.Scene ?? GameBoot.MenuScene;
+        if (scene != ShowcaseScene.Name && !File.Exists(menuFile))
+        {
+            // Every game scene opens through the menu: without its file there is no game to show.
+            Log.Error("Desktop", $"The menu scene file {menuFile} is missing; the game cannot start.");
+            Console.Error.WriteLine($"The menu scene file {menuFile} is missing; the game cannot start (the content folder is incomplete).");
+            return false;
+        }
         if (!world.Scenes.HasScene(scene))
         {
             var known = string.Join(", ", new[] { ShowcaseScene.Name, GameBoot.MenuScene, GameBoot.PlayScene });

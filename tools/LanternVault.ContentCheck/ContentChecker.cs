@@ -33,17 +33,25 @@ public sealed class ContentChecker
         resources = new ResourceStore(Path.Combine(root, "Resources"));
     }
 
+    /// <summary>Every check; a fault of the checker itself on one file is reported as that file's and the rest goes on.</summary>
     public ContentReport CheckAll()
     {
         var report = new ContentReport();
-        CheckStateLists(report);
-        CheckTextTables(report);
-        // Hint data: its structure and action ids (the pictures are checked once they are drawn).
-        LanternVault.Game.Inventory.HintDataLoader.LoadAll(root, report);
+        Guard(report, "states", () => CheckStateLists(report));
+        Guard(report, "Resources/Texts", () => CheckTextTables(report));
+        Guard(report, "hints", () => CheckHints(report));
+        Guard(report, "animations", () => CheckAnimations(report));
+        Guard(report, "scenes", () => CheckRequiredFiles(report));
+        // The loader logs the material file's faults when the game starts; here they are the report's.
+        Guard(report, "materials.json", () => MaterialLibrary.Load(root, report));
         var previous = World.Current;
+        // Walls and floors are solid as in the game, so what stands on them can be checked.
+        var previousSolid = GeometryExtensions.SolidFactory;
+        GeometryExtensions.SolidFactory ??= (go, size) => go.AddComponent<BoxCollider>(c => c.Size = size);
         try
         {
-            foreach (var file in ContentFiles("scenes")) CheckObjectFiles(new[] { file }, report);
+            foreach (var file in ContentFiles("scenes"))
+                Guard(report, loader.DisplayName(file), () => CheckObjectFiles(new[] { file }, null, report, requireMenu: loader.DisplayName(file) == $"scenes/{GameBoot.MenuScene}.json"));
             // A level is its folder's files built in name order into one scene: later files may patch earlier ones.
             var levels = Path.Combine(root, "levels");
             if (Directory.Exists(levels))
@@ -54,17 +62,221 @@ public sealed class ContentChecker
                 {
                     var files = Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToList();
                     if (File.Exists(playScene)) files.Insert(0, playScene);
-                    CheckObjectFiles(files, report);
+                    // The level's space is its folder's, not the play scene's that is built first.
+                    var space = GameContent.SpaceOfFile(loader.DisplayName(dir) + "/");
+                    Guard(report, loader.DisplayName(dir), () => CheckObjectFiles(files, space, report, requireLevel: space.HasValue));
                 }
-                CheckObjectFiles(Directory.EnumerateFiles(levels, "*.json", SearchOption.TopDirectoryOnly).Order(StringComparer.Ordinal).ToList(), report);
+                var loose = Directory.EnumerateFiles(levels, "*.json", SearchOption.TopDirectoryOnly).Order(StringComparer.Ordinal).ToList();
+                foreach (var file in loose)
+                    report.Warning(loader.DisplayName(file), "", "", "lies outside the folders of the spaces (levels/space0, levels/space1); the game never loads it");
+                Guard(report, "levels", () => CheckObjectFiles(loose, null, report));
             }
-            foreach (var name in loader.TemplateNames()) CheckTemplate(name, report);
+            foreach (var name in loader.TemplateNames()) Guard(report, $"templates/{name}.json", () => CheckTemplate(name, report));
         }
         finally
         {
             World.Current = previous;
+            GeometryExtensions.SolidFactory = previousSolid;
         }
         return report;
+    }
+
+    private static void Guard(ContentReport report, string file, Action check)
+    {
+        try
+        {
+            check();
+        }
+        catch (Exception e)
+        {
+            report.Error(file, "", "", $"could not be checked: {e.GetType().Name}: {e.Message}");
+        }
+    }
+
+    // ---- files the game cannot do without ----
+
+    /// <summary>The menu opens the game and the play scene holds every level; space 1 is the one the menu starts.</summary>
+    private void CheckRequiredFiles(ContentReport report)
+    {
+        foreach (var scene in new[] { GameBoot.MenuScene, GameBoot.PlayScene })
+        {
+            if (!File.Exists(Path.Combine(root, "scenes", scene + ".json")))
+                report.Error($"scenes/{scene}.json", "", "", $"the scene '{scene}' is missing; the game cannot open it");
+        }
+        for (int s = 0; s < 2; s++)
+        {
+            var dir = Path.Combine(root, "levels", "space" + s.ToString(CultureInfo.InvariantCulture));
+            bool empty = !Directory.Exists(dir) || !Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Any();
+            if (!empty) continue;
+            if (s == 1) report.Error($"levels/space{s}", "", "", "the level of the space the menu starts has no files; the play scene would open empty");
+            else report.Warning($"levels/space{s}", "", "", "the first space has no level files; started from the command line it opens an empty play scene");
+        }
+    }
+
+    /// <summary>
+    /// What a level must hold once built with the play scene: without one of these the game starts
+    /// but cannot be played, which no single file's check would notice when a file is deleted.
+    /// </summary>
+    private static readonly (string What, Func<Component, bool> Is)[] LevelNeeds =
+    {
+        ("the hero's life script (HeroScript3), on the play scene's hero", c => c is LanternVault.Game.Hero.HeroScript3),
+        ("the level script of the space", c => c is LanternVault.Game.Levels.LocationScriptBasic),
+        ("solid floors and walls (colliders that are not triggers)", c => c is Collider { IsTrigger: false }),
+    };
+
+    private static void CheckLevelNeeds(World world, string level, ContentReport report)
+    {
+        var components = world.AllObjects().SelectMany(go => go.Components).ToList();
+        foreach (var (what, isIt) in LevelNeeds)
+            if (!components.Any(isIt)) report.Error(level, "", "", $"the built level has no {what}; a file of the level may be missing");
+
+        // The house's own floor must lie under where a new game puts the hero, or he falls for ever.
+        foreach (var hero in components.OfType<LanternVault.Game.Hero.HeroLifeScript>())
+        {
+            if (hero.heroSpawnPositionOnStartGO is not { } start) continue;
+            var p = start.Transform.Position;
+            bool floor = components.OfType<BoxCollider>().Where(b => !b.IsTrigger).Any(b =>
+            {
+                var (lo, hi) = WorldBounds(b);
+                return p.X >= lo.X - 0.05f && p.X <= hi.X + 0.05f && p.Z >= lo.Z - 0.05f && p.Z <= hi.Z + 0.05f && hi.Y <= p.Y + 0.5f && hi.Y >= p.Y - 3f;
+            });
+            if (!floor)
+                report.Error(level, hero.GameObject.Path, "heroSpawnPositionOnStartGO", $"no floor lies under the start point '{start.Path}' at ({p.X:0.##}, {p.Y:0.##}, {p.Z:0.##}); the house's file may be missing");
+        }
+    }
+
+    private static (System.Numerics.Vector3 Lo, System.Numerics.Vector3 Hi) WorldBounds(BoxCollider box)
+    {
+        var m = box.GameObject.Transform.LocalToWorldMatrix;
+        var half = box.Size / 2;
+        var lo = new System.Numerics.Vector3(float.MaxValue);
+        var hi = new System.Numerics.Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = box.Center + new System.Numerics.Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            var w = System.Numerics.Vector3.Transform(corner, m);
+            lo = System.Numerics.Vector3.Min(lo, w);
+            hi = System.Numerics.Vector3.Max(hi, w);
+        }
+        return (lo, hi);
+    }
+
+    /// <summary>The managers the menu scene keeps for every later scene: without one the menu opens black or the game cannot start.</summary>
+    private static readonly Type[] MenuNeeds =
+    {
+        typeof(EventManager), typeof(GameSettings), typeof(GameStates), typeof(LanternVault.Game.Inventory.InventoryManager),
+        typeof(LanternVault.Game.Inventory.HintManager), typeof(LanternVault.Game.Economy.EnergyManager),
+        typeof(LanternVault.Game.Ui.GeneralUIManager), typeof(LanternVault.Game.Ui.MySceneManager),
+    };
+
+    private static void CheckMenuNeeds(World world, string file, ContentReport report)
+    {
+        var present = world.AllObjects().SelectMany(go => go.Components).Select(c => c.GetType()).ToHashSet();
+        foreach (var need in MenuNeeds)
+            if (!present.Any(need.IsAssignableFrom)) report.Error(file, "", "", $"the menu scene has no {need.Name}; it keeps the game's state across scenes");
+    }
+
+    // ---- hints ----
+
+    private void CheckHints(ContentReport report)
+    {
+        var data = LanternVault.Game.Inventory.HintDataLoader.LoadAll(root, report);
+        for (int s = 0; s < data.Length; s++)
+        {
+            var file = LanternVault.Game.Inventory.HintDataLoader.DisplayName(s);
+            if (!File.Exists(LanternVault.Game.Inventory.HintDataLoader.FilePath(root, s))) continue;
+            LanternVault.Game.Inventory.HintDataLoader.CheckPictures(data[s], resources, report, file);
+            for (int a = 0; a < data[s].hintDataList.Count; a++)
+            {
+                var action = data[s].hintDataList[a];
+                var where = $"hintDataList[{a}] (action {action.actionInd})";
+                for (int f = 0; f < action.hintItemData.Count; f++)
+                {
+                    var frame = action.hintItemData[f];
+                    if (frame.needUseItem && (frame.itemToUse < 1 || frame.itemToUse > Items.items[Math.Clamp(s, 0, Items.items.Length - 1)].Length))
+                        report.Error(file, where, $"hintItemData[{f}].itemToUse", $"item {frame.itemToUse} is not in the catalogue of space {s}");
+                    var p = frame.cameraPos;
+                    var fault = new[] { p.X, p.Y, p.Z }.Select(v => ContentValues.NumberFault(v)).FirstOrDefault(x => x != null);
+                    if (fault != null)
+                        report.Error(file, where, $"hintItemData[{f}].cameraPos", $"({p.X}, {p.Y}, {p.Z}) {fault}");
+                }
+            }
+        }
+    }
+
+    // ---- animations ----
+
+    private readonly Dictionary<string, LanternVault.Engine.Animation.AnimatorController?> controllers = new(StringComparer.Ordinal);
+
+    private void CheckAnimations(ContentReport report)
+    {
+        foreach (var path in ContentFiles("animations"))
+        {
+            var display = loader.DisplayName(path);
+            var name = Path.GetRelativePath(Path.Combine(root, "animations"), path)[..^5].Replace('\\', '/');
+            controllers[name] = LoadController(path, display, report);
+        }
+    }
+
+    private static LanternVault.Engine.Animation.AnimatorController? LoadController(string path, string display, ContentReport report)
+    {
+        try
+        {
+            // The same reader as every content file first, for what it alone reports (a key written twice, bad bytes).
+            ContentJson.ParseFile(path, report, display);
+            return LanternVault.Engine.Animation.AnimatorControllerLoader.Load(path);
+        }
+        catch (LanternVault.Engine.Animation.AnimationLoadException e)
+        {
+            foreach (var problem in e.Problems) report.Error(display, "", "", problem);
+            return null;
+        }
+    }
+
+    /// <summary>An animation event calls a method of a component on the animated object: one that none has is found now, not at the first play.</summary>
+    private void CheckAnimatorEvents(LanternVault.Engine.Animation.Animator animator, GameObject go, string file, ContentReport report)
+    {
+        var name = animator.ControllerName;
+        if (string.IsNullOrEmpty(name)) return;
+        if (!controllers.TryGetValue(name, out var controller))
+        {
+            report.Error(file, go.Path, "Animator.ControllerName", $"no controller named '{name}' (animations/{name}.json)");
+            return;
+        }
+        if (controller == null) return; // its file's faults are reported with the file
+        foreach (var problem in LanternVault.Engine.Animation.AnimatorEventValidator.FindProblems(controller, go.Components.Select(c => c.GetType())))
+            report.Error(file, go.Path, "Animator.ControllerName", problem);
+    }
+
+    // ---- numbers no file should hold ----
+
+    /// <summary>Fields whose numbers have a range the engine needs: outside it a light, camera or object cannot work.</summary>
+    private static readonly (Type Type, string Field, Func<float, bool> Ok, string Range)[] NumberRanges =
+    {
+        (typeof(LanternVault.Engine.Rendering.Light), "Range", v => v > 0, "more than 0"),
+        (typeof(LanternVault.Engine.Rendering.Light), "Intensity", v => v >= 0, "0 or more"),
+        (typeof(LanternVault.Engine.Rendering.Light), "SpotAngle", v => v > 0 && v < 180, "between 0 and 180 degrees"),
+        (typeof(LanternVault.Engine.Rendering.Camera), "FieldOfView", v => v > 0 && v < 180, "between 0 and 180 degrees"),
+        (typeof(LanternVault.Engine.Rendering.Camera), "NearClip", v => v > 0, "more than 0"),
+        (typeof(LanternVault.Engine.Rendering.Camera), "FarClip", v => v > 0, "more than 0"),
+    };
+
+    private static void CheckNumbers(Component c, GameObject go, string file, ContentReport report)
+    {
+        foreach (var (type, field, ok, range) in NumberRanges)
+        {
+            if (!type.IsInstanceOfType(c)) continue;
+            var member = (MemberInfo?)type.GetProperty(field) ?? type.GetField(field);
+            if (member == null || ContentValues.GetMember(member, c) is not float v) continue;
+            if (!ok(v)) report.Error(file, go.Path, $"{type.Name}.{field}", $"{v.ToString(CultureInfo.InvariantCulture)} is not {range}");
+        }
+    }
+
+    private static void CheckTransform(GameObject go, string file, ContentReport report)
+    {
+        var s = go.Transform.LocalScale;
+        if (!(s.X > 0 && s.Y > 0 && s.Z > 0))
+            report.Error(file, go.Path, "scale", $"({s.X}, {s.Y}, {s.Z}): every part of a scale is more than 0 (a zero or mirrored scale turns the object inside out)");
     }
 
     private IEnumerable<string> ContentFiles(string folder)
@@ -120,7 +332,7 @@ public sealed class ContentChecker
         foreach (var table in Directory.EnumerateDirectories(dir).Order(StringComparer.Ordinal))
         {
             var name = Path.GetFileName(table);
-            int? count = null;
+            var counts = new List<(string File, int Lines)>();
             foreach (var lang in TextDataSO.LanguageFiles)
             {
                 var file = $"Resources/Texts/{name}/{lang}.txt";
@@ -145,10 +357,13 @@ public sealed class ContentChecker
                 var lines = TextDataSO.SplitLines(text);
                 for (int i = 0; i < lines.Length; i++)
                     if (lines[i].Trim().Length == 0) report.Error(file, $"line {i + 1}", "", "is empty; an unused entry is written \"-\"");
-                if (count == null) count = lines.Length;
-                else if (count != lines.Length) report.Error(file, "", "", $"has {lines.Length} lines where ru.txt has {count}");
+                counts.Add((file, lines.Length));
             }
-            textEntries[name] = count ?? 0;
+            // The count most languages agree on is the table's: the file that differs is the one to blame.
+            var agreed = counts.GroupBy(c => c.Lines).OrderByDescending(g => g.Count()).ThenByDescending(g => g.Key).Select(g => (int?)g.Key).FirstOrDefault();
+            foreach (var (file, lines) in counts)
+                if (lines != agreed) report.Error(file, "", "", $"has {lines} lines where the other languages of '{name}' have {agreed}");
+            textEntries[name] = agreed ?? 0;
         }
     }
 
@@ -157,9 +372,10 @@ public sealed class ContentChecker
     // Which file made each object, so a fault names the file it is in even when a level spans several.
     private readonly Dictionary<GameObject, string> origins = new();
 
-    private void CheckObjectFiles(IReadOnlyList<string> paths, ContentReport report)
+    private void CheckObjectFiles(IReadOnlyList<string> paths, int? space, ContentReport report, bool requireLevel = false, bool requireMenu = false)
     {
         if (paths.Count == 0) return;
+        origins.Clear();
         var world = NewWorld();
         var local = new ContentReport();
         var built = new List<GameObject>();
@@ -173,7 +389,10 @@ public sealed class ContentChecker
                 built.AddRange(loader.BuildParsed(world, display, node, null, local));
                 foreach (var go in world.AllObjects()) origins.TryAdd(go, display);
             }
-            CheckSemantics(world, loader.DisplayName(paths[0]), GameContent.SpaceOfFile(loader.DisplayName(paths[0])), local);
+            var first = loader.DisplayName(paths[0]);
+            CheckSemantics(world, first, space ?? GameContent.SpaceOfFile(first), local);
+            if (requireLevel) CheckLevelNeeds(world, loader.DisplayName(Path.GetDirectoryName(paths[^1])!), local);
+            if (requireMenu) CheckMenuNeeds(world, first, local);
             origins.Clear();
             foreach (var go in built) world.DestroyImmediate(go);
         }
@@ -208,16 +427,21 @@ public sealed class ContentChecker
         var pressables = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var go in world.AllObjects())
         {
-            var file = origins.TryGetValue(go, out var f) ? f : defaultFile;
+            var objectFile = origins.TryGetValue(go, out var f) ? f : defaultFile;
+            CheckTransform(go, objectFile, report);
             foreach (var c in go.Components)
             {
                 var type = c.GetType();
+                // A component a later file's patch added is that file's fault, not the object's maker's.
+                var file = ContentLoader.FileOf(c) is { } added && !added.StartsWith("templates/", StringComparison.Ordinal) ? added : objectFile;
+                CheckNumbers(c, go, file, report);
+                if (c is LanternVault.Engine.Animation.Animator animator) CheckAnimatorEvents(animator, go, file, report);
                 CheckEmitter(c, go, file, report);
                 if (type.GetCustomAttribute<ListensToObjectNameAttribute>() != null)
                 {
-                    CheckPressableName(go, file, report);
+                    CheckPressableName(go, objectFile, report);
                     if (pressables.TryGetValue(go.Name, out var other) && other != go.Path)
-                        report.Error(file, go.Path, "name", $"another pressable object ('{other}') has the same name; both would answer one press");
+                        report.Error(objectFile, go.Path, "name", $"another pressable object ('{other}') has the same name; both would answer one press");
                     pressables.TryAdd(go.Name, go.Path);
                 }
                 foreach (var member in type.GetMembers(BindingFlags.Instance | BindingFlags.Public))

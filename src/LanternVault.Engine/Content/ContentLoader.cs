@@ -39,6 +39,11 @@ public sealed class ContentLoader
     public string ContentRoot { get; }
     public string TemplatesRoot => Path.Combine(ContentRoot, "templates");
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Component, string> ComponentFiles = new();
+
+    /// <summary>The content file that added <paramref name="component"/> (a scene, level, patch or template file), or null for one made in code.</summary>
+    public static string? FileOf(Component component) => ComponentFiles.TryGetValue(component, out var file) ? file : null;
+
     public ContentLoader AddExtension(INodeExtension extension)
     {
         extensions[extension.Key] = extension;
@@ -385,6 +390,8 @@ public sealed class ContentLoader
             return;
         }
         go.AddComponent(component);
+        // A level's later files add components to objects of earlier ones: a fault in such a component is the adding file's.
+        ComponentFiles.AddOrUpdate(component, ctx.File);
         var fieldErrors = new List<string>();
         ContentValues.BindObject(component, c, typeName, fieldErrors, fixups, ComponentMetaKeys, ctx);
         if (c["enabled"] is JsonNode en)

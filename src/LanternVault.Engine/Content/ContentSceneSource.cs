@@ -59,7 +59,10 @@ public sealed class ContentSceneSource : ISceneSource
         }
         using (world.DeferLifecycle())
         {
-            loader.BuildParsed(world, loader.DisplayName(sceneFile), p.Scene, null, p.Report);
+            var own = loader.BuildParsed(world, loader.DisplayName(sceneFile), p.Scene, null, p.Report);
+            // A scene file that builds nothing opens as an empty, black scene: say so.
+            if (own.Count == 0)
+                p.Report.Error(loader.DisplayName(sceneFile), "", "", $"scene '{Name}' builds no objects from its file; it opens empty");
             foreach (var (file, node) in p.Extras) loader.BuildParsed(world, file, node, null, p.Report);
             AfterBuild?.Invoke(world, scene);
         }

@@ -120,7 +120,14 @@ public static class ContentValues
         if (type == typeof(float) || type == typeof(double))
         {
             if (node is JsonValue fv && fv.GetValueKind() == JsonValueKind.Number && fv.TryGetValue(out double d))
+            {
+                if (NumberFault(type == typeof(float) ? (float)d : d) is { } fault)
+                {
+                    errors.Add($"{field}: {fv.ToJsonString()} {fault}");
+                    return Activator.CreateInstance(type);
+                }
                 return type == typeof(float) ? (object)(float)d : d;
+            }
             errors.Add($"{field}: expected a number, found {Describe(node)}");
             return Activator.CreateInstance(type);
         }
@@ -152,6 +159,14 @@ public static class ContentValues
             {
                 errors.Add($"{field}: expected [{string.Join(", ", Enumerable.Repeat("number", want))}], found {Describe(node)}");
                 return Activator.CreateInstance(type);
+            }
+            for (int i = 0; i < nums.Length; i++)
+            {
+                if (NumberFault(nums[i]) is { } fault)
+                {
+                    errors.Add($"{field}: {((JsonArray)node!)[i]!.ToJsonString()} (entry {i}) {fault}");
+                    return Activator.CreateInstance(type);
+                }
             }
             if (type == typeof(Vector2)) return new Vector2(nums[0], nums[1]);
             if (type == typeof(Vector3)) return new Vector3(nums[0], nums[1], nums[2]);
@@ -227,6 +242,21 @@ public static class ContentValues
                 errors.Add($"{name}: cannot be set: {e.GetBaseException().Message}");
             }
         }
+    }
+
+    /// <summary>
+    /// The largest size a number in content may have. The house measures tens of units; a number past
+    /// this is a slip of the keyboard (1e39 for 1e3.9) and would turn into infinite floors, lights
+    /// and paths once the engine multiplies it.
+    /// </summary>
+    public const double MaxMagnitude = 1e6;
+
+    /// <summary>Why a number read from content cannot be used, or null when it can.</summary>
+    public static string? NumberFault(double value)
+    {
+        if (!double.IsFinite(value)) return "is not a finite number (too large for the engine's floats)";
+        if (Math.Abs(value) > MaxMagnitude) return $"is beyond ±{MaxMagnitude:0e0}, far outside any place or size in the game";
+        return null;
     }
 
     private static float[]? Numbers(JsonNode? node, int count)

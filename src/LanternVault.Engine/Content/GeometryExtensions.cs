@@ -52,7 +52,12 @@ public static class GeometryExtensions
     internal static float Number(JsonObject o, string key, float fallback, List<string> errors, string prefix)
     {
         if (o[key] is not JsonNode n) return fallback;
-        if (n is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d)) return (float)d;
+        if (n is JsonValue v && v.GetValueKind() == JsonValueKind.Number && v.TryGetValue(out double d))
+        {
+            if (ContentValues.NumberFault((float)d) is not { } fault) return (float)d;
+            errors.Add($"{prefix}.{key}: {v.ToJsonString()} {fault}");
+            return fallback;
+        }
         errors.Add($"{prefix}.{key}: expected a number");
         return fallback;
     }
@@ -61,7 +66,18 @@ public static class GeometryExtensions
     {
         if (o[key] is not JsonNode n) return null;
         if (n is JsonArray a && a.Count == 3 && a.All(x => x is JsonValue xv && xv.GetValueKind() == JsonValueKind.Number))
-            return new Vector3((float)a[0]!.GetValue<double>(), (float)a[1]!.GetValue<double>(), (float)a[2]!.GetValue<double>());
+        {
+            var v = new Vector3((float)a[0]!.GetValue<double>(), (float)a[1]!.GetValue<double>(), (float)a[2]!.GetValue<double>());
+            for (int i = 0; i < 3; i++)
+            {
+                if (ContentValues.NumberFault(v[i]) is { } fault)
+                {
+                    errors.Add($"{prefix}.{key}: {a[i]!.ToJsonString()} (entry {i}) {fault}");
+                    return null;
+                }
+            }
+            return v;
+        }
         errors.Add($"{prefix}.{key}: expected [x, y, z]");
         return null;
     }

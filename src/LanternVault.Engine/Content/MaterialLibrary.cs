@@ -95,7 +95,10 @@ public sealed class MaterialLibrary
     }
 
     private static float Number(JsonNode? v, string key, List<string> errors)
-        => v is JsonValue n && n.GetValueKind() == JsonValueKind.Number && n.TryGetValue(out double d) ? (float)d : Fail(errors, $"{key}: expected a number", 0f);
+    {
+        if (v is not JsonValue n || n.GetValueKind() != JsonValueKind.Number || !n.TryGetValue(out double d)) return Fail(errors, $"{key}: expected a number", 0f);
+        return ContentValues.NumberFault((float)d) is { } fault ? Fail(errors, $"{key}: {n.ToJsonString()} {fault}", 0f) : (float)d;
+    }
 
     private static bool Flag(JsonNode? v, string key, List<string> errors)
         => v is JsonValue b && b.TryGetValue(out bool f) ? f : Fail(errors, $"{key}: expected true or false", false);

@@ -12,11 +12,14 @@ namespace LanternVault.Engine.Preferences;
 /// <see cref="PreferenceDurability.SurvivesPowerLoss"/> it is also synced to the disk.
 /// </summary>
 /// <remarks>
-/// A file that cannot be opened or is not a sound preferences file is moved aside to
-/// <c>&lt;path&gt;.corrupt-&lt;UTC time&gt;</c> (with its -wal and -shm files), the move is logged as an
-/// error and a fresh file is started. When no file can be used at all the store keeps its
-/// values in memory for the session (<see cref="IsPersistent"/> is false) and says so in the log.
-/// Opening never throws.
+/// A file that is itself not a sound preferences file is moved aside to
+/// <c>&lt;path&gt;.corrupt-&lt;UTC time&gt;</c> (with its -wal and -shm files, and nothing else), the move is
+/// logged as an error and a fresh file is started. A write-ahead log that is not the file's own
+/// (each file keeps an identity that its log must carry) is set aside alone to
+/// <c>&lt;path&gt;.unused-log-&lt;UTC time&gt;-wal</c>. When the file is sound but the place is not (a
+/// read-only folder or log, a folder where the log belongs) nothing is moved: the saved values are
+/// read, the log says they cannot be saved, and the store keeps changes in memory for the session
+/// (<see cref="IsPersistent"/> is false). Opening never throws.
 /// </remarks>
 public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 {
@@ -71,7 +74,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         delete.Prepare();
 
         deleteAll = connection.CreateCommand();
-        deleteAll.CommandText = "DELETE FROM preferences";
+        deleteAll.CommandText = "DELETE FROM preferences WHERE key <> '" + IdentityKey + "'";
         deleteAll.Prepare();
     }
 
@@ -118,12 +121,33 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             return MemoryOnly(null);
         }
 
+        // A write-ahead log that another database left beside this file would be replayed into it
+        // and, at the close, checkpointed over the good values: read the file alone first, so the
+        // log can be told apart by the file's identity.
+        var logPath = fullPath + "-wal";
+        FileRead? alone = File.Exists(fullPath) && File.Exists(logPath) && new FileInfo(logPath).Length > 0
+            ? ReadCopy(fullPath, withLog: false)
+            : null;
+        MakeCompanionsWritable(fullPath);
+
         try
         {
-            return Connect(fullPath, durability, null);
+            return Connect(fullPath, durability, null, alone?.Identity);
         }
         catch (Exception e)
         {
+            if (e is ForeignLogException && alone is { } own)
+                return SetLogAside(fullPath, durability, own, e.Message);
+
+            // Nothing is moved unless the file itself is shown bad: a copy that reads cleanly means
+            // the fault is in the place (a read-only folder, a folder named like the log, a full
+            // disk), so the saved values are used and the session goes on without saving.
+            var asItStands = FileOrCompanionExists(fullPath) ? ReadCopy(fullPath, withLog: true) : null;
+            if (asItStands is { } sound)
+                return ReadOnlySession(fullPath, sound.Values, $"{Reason(fullPath, e)}");
+            if (alone is { } fileAlone)
+                return SetLogAside(fullPath, durability, fileAlone, $"the file with its log cannot be used: {e.Message}");
+
             if (!IsFileFault(e) || !FileOrCompanionExists(fullPath))
             {
                 Log.Error(Category, e, $"Cannot open the preferences file {fullPath}: {e.Message}. Preferences will not be saved this session.");
@@ -136,7 +160,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
             try
             {
-                return Connect(fullPath, durability, moved);
+                return Connect(fullPath, durability, moved, null);
             }
             catch (Exception again)
             {
@@ -281,7 +305,128 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private static SqlitePreferenceStore MemoryOnly(string? movedAsidePath) => new(null, new MemoryPreferenceStore(), null, movedAsidePath);
 
-    private static SqlitePreferenceStore Connect(string fullPath, PreferenceDurability durability, string? movedAsidePath)
+    /// <summary>The values of a file that reads cleanly, and the identity it was created with (null in files of older builds).</summary>
+    private sealed record FileRead(MemoryPreferenceStore Values, string? Identity);
+
+    /// <summary>A log that belongs to another database: replaying it would replace this file's values.</summary>
+    private sealed class ForeignLogException(string message) : Exception(message);
+
+    /// <summary>
+    /// Reads a copy of the file (and, if asked, of its log) in a folder of its own, so that nothing
+    /// beside the real file is created, replayed or checkpointed. Null when the copy is not sound.
+    /// </summary>
+    private static FileRead? ReadCopy(string fullPath, bool withLog)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lantern-vault-read-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var copy = Path.Combine(folder, "copy.db");
+            if (File.Exists(fullPath)) File.Copy(fullPath, copy);
+            else File.WriteAllBytes(copy, []);
+            if (withLog && File.Exists(fullPath + "-wal")) File.Copy(fullPath + "-wal", copy + "-wal");
+            var connectionString = new SqliteConnectionStringBuilder { DataSource = copy, Mode = SqliteOpenMode.ReadWrite, Pooling = false, DefaultTimeout = 5 }.ToString();
+            using var opened = new SqliteConnection(connectionString);
+            opened.Open();
+            CheckIntegrity(opened);
+            if (!CheckSchema(opened)) return new FileRead(new MemoryPreferenceStore(), null);
+            var values = Load(opened, fullPath, quiet: true);
+            return new FileRead(values, ReadIdentity(opened));
+        }
+        catch (Exception e) when (e is SqliteException or InvalidPreferenceFileException or IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        finally
+        {
+            try
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning(Category, $"Could not remove the scratch copy {folder}: {e.Message}");
+            }
+        }
+    }
+
+    /// <summary>The log is not the file's: it is set aside under a name of its own and the file opened alone.</summary>
+    private static SqlitePreferenceStore SetLogAside(string fullPath, PreferenceDurability durability, FileRead own, string why)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = $"{fullPath}.unused-log-{stamp}";
+        for (var n = 2; File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++) target = $"{fullPath}.unused-log-{stamp}-{n}";
+        try
+        {
+            File.Move(fullPath + "-wal", target + "-wal");
+            if (File.Exists(fullPath + "-shm")) File.Move(fullPath + "-shm", target + "-shm");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return ReadOnlySession(fullPath, own.Values, $"its write-ahead log {fullPath}-wal is not its own ({why}) and cannot be set aside: {e.Message}");
+        }
+        Log.Error(Category, $"The write-ahead log beside the preferences file {fullPath} is not the file's own ({why}); it was set aside to {target}-wal and the file's {own.Values.Keys.Count} saved values are used.");
+        try
+        {
+            return Connect(fullPath, durability, null, null);
+        }
+        catch (Exception e)
+        {
+            return ReadOnlySession(fullPath, own.Values, e.Message);
+        }
+    }
+
+    /// <summary>The saved values are played with; nothing set this session reaches the file.</summary>
+    private static SqlitePreferenceStore ReadOnlySession(string fullPath, MemoryPreferenceStore values, string reason)
+    {
+        Log.Error(Category, $"The preferences in {fullPath} were read ({values.Keys.Count} values) but cannot be saved: {reason}. The game goes on; changes this session will not be saved.");
+        return new SqlitePreferenceStore(null, values, null, null);
+    }
+
+    private static string Reason(string fullPath, Exception e)
+    {
+        var odd = CompanionSuffixes.Select(suffix => fullPath + suffix).FirstOrDefault(p => Directory.Exists(p));
+        if (odd is not null) return $"{odd} is a folder, where the file's own log belongs";
+        var folder = Path.GetDirectoryName(fullPath);
+        return $"{e.Message} (in the folder {folder})";
+    }
+
+    /// <summary>
+    /// Log and index files left read-only (copied from a read-only medium, restored from a backup)
+    /// would fail every later write: the owner's write permission is given back when it can be.
+    /// </summary>
+    private static void MakeCompanionsWritable(string fullPath)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        foreach (var suffix in CompanionSuffixes)
+        {
+            var companion = fullPath + suffix;
+            try
+            {
+                if (!File.Exists(companion)) continue;
+                var mode = File.GetUnixFileMode(companion);
+                if ((mode & UnixFileMode.UserWrite) != 0) continue;
+                File.SetUnixFileMode(companion, mode | UnixFileMode.UserWrite | UnixFileMode.UserRead);
+                Log.Warning(Category, $"The preferences file's {companion} was read-only; it was made writable again.");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning(Category, $"The preferences file's {companion} is read-only and cannot be made writable: {e.Message}");
+            }
+        }
+    }
+
+    private const string IdentityKey = "\u0001store identity";
+
+    private static string? ReadIdentity(SqliteConnection opened)
+    {
+        using var command = opened.CreateCommand();
+        command.CommandText = "SELECT value FROM preferences WHERE key = $key";
+        command.Parameters.AddWithValue("$key", IdentityKey);
+        return command.ExecuteScalar() as string;
+    }
+
+    private static SqlitePreferenceStore Connect(string fullPath, PreferenceDurability durability, string? movedAsidePath, string? expectedIdentity)
     {
         var connectionString = new SqliteConnectionStringBuilder
         {
@@ -305,8 +450,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             var hasTable = CheckSchema(opened);
             UseWriteAheadLog(opened, fullPath, durability);
             if (!hasTable) Execute(opened, CreateTableSql);
+            var identity = ReadIdentity(opened);
+            if (expectedIdentity is not null && identity is not null && identity != expectedIdentity)
+                throw new ForeignLogException($"the log holds the values of the preferences file {identity}, not of this one ({expectedIdentity})");
             var values = Load(opened, fullPath);
-            SetCheckpointOnClose(opened, true);
 
             if (SQLitePCL.raw.sqlite3_db_readonly(opened.Handle, "main") == 1)
             {
@@ -314,6 +461,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 Log.Error(Category, $"The preferences file {fullPath} is read-only; its values are used but changes this session will not be saved.");
                 return new SqlitePreferenceStore(null, values, null, movedAsidePath);
             }
+
+            // Writing the identity is also the proof that sets can be saved here: a log or index
+            // file that cannot be written fails now, once, instead of at every later set.
+            using (var stamp = opened.CreateCommand())
+            {
+                stamp.CommandText = UpsertSql;
+                stamp.Parameters.AddWithValue("$key", IdentityKey);
+                stamp.Parameters.AddWithValue("$type", (long)PreferenceKind.String);
+                stamp.Parameters.AddWithValue("$value", identity ?? Guid.NewGuid().ToString("N"));
+                stamp.ExecuteNonQuery();
+            }
+            SetCheckpointOnClose(opened, true);
 
             Log.Debug(Category, $"Preferences opened from {fullPath} with {values.Keys.Count} keys.");
             return new SqlitePreferenceStore(opened, values, fullPath, movedAsidePath);
@@ -392,7 +551,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    private static MemoryPreferenceStore Load(SqliteConnection opened, string fullPath)
+    private static MemoryPreferenceStore Load(SqliteConnection opened, string fullPath, bool quiet = false)
     {
         var values = new MemoryPreferenceStore();
         using var command = opened.CreateCommand();
@@ -403,6 +562,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             var key = reader.GetValue(0);
             var type = reader.GetValue(1);
             var value = reader.GetValue(2);
+            if (key is IdentityKey) continue;
             PreferenceValue? parsed = (key, type, value) switch
             {
                 (string, long t, long n) when t == (long)PreferenceKind.Int && n is >= int.MinValue and <= int.MaxValue
@@ -415,7 +575,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             };
             if (parsed is { } good)
                 values.Put((string)key, good);
-            else
+            else if (!quiet)
                 Log.Error(Category, $"Preferences file {fullPath}: the entry for key {Describe(key)} has type {Describe(type)} and value {Describe(value)}, which is not a valid preference; it is ignored.");
         }
         return values;

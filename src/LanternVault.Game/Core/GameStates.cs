@@ -67,10 +67,45 @@ public partial class GameStates : Component
             {
                 prevValue = 1,
                 propName = key,
-                propValue = prefs.HasKey(key) ? prefs.GetInt(key, 1) : 1,
+                propValue = ReadSavedValue(prefs, key, list[i]),
             };
         }
     }
+
+    /// <summary>
+    /// The value a state starts with: its saved value when that is one of the state's values,
+    /// otherwise a repair (logged with key and value) that is saved at once, so the bad value
+    /// is never read again and every other key stays as it was.
+    /// </summary>
+    /// <remarks>
+    /// A value is repaired by clamping it into the list's values 1..last: progress mostly moves
+    /// a state upwards, so a value past the last (a later build's value, a hand edit) keeps the
+    /// furthest meaning the list has, and an object whose key or item was spent on the way does
+    /// not lock the player out. Below 1 there is nothing to keep: 0 is never used, and −1 is the
+    /// hold of a moving object whose real value is not in the save, so it starts from 1, the
+    /// value of a never-saved state. A float or text that reads as a whole number keeps that
+    /// number; anything else (NaN, "open") falls back to 1.
+    /// </remarks>
+    public static int ReadSavedValue(LanternVault.Engine.Preferences.IPreferenceStore prefs, string key, GameStateItem item)
+    {
+        var saved = LanternVault.Engine.Preferences.SavedValue.Read(prefs, key);
+        if (!saved.Exists) return 1;
+        int last = Math.Max(item.stateValue.Count - 1, 1);
+        if (saved.IsInt && saved.Int >= 1 && saved.Int <= last) return saved.Int;
+
+        var number = saved.AsWholeNumber();
+        int repaired = number is { } n ? Math.Clamp(n, 1, last) : 1;
+        string why = number is null
+            ? "which is not a whole number"
+            : number == tempGameStateValue
+                ? "the temporary value of a moving object, whose real value is not saved"
+                : number < 1 ? "below the first value 1" : number > last ? $"past the last value {last}" : "not saved as an integer";
+        Log.Error("GameStates", $"Saved state \"{key}\" holds {saved}, {why}; it is repaired to {repaired} (\"{ValueName(item, repaired)}\") and saved so.");
+        prefs.SetInt(key, repaired);
+        return repaired;
+    }
+
+    private static string ValueName(GameStateItem item, int value) => value >= 0 && value < item.stateValue.Count ? item.stateValue[value] : "?";
 
     public int getGameStateValue(int _ind)
     {
@@ -83,7 +118,15 @@ public partial class GameStates : Component
         if (!IsValid(_ind, "write")) return;
         var v = gameStatesValue[_ind];
         v.propValue = _val;
-        if (_needSave) World.Preferences.SetInt(v.propName, v.propValue);
+        if (_needSave)
+        {
+            // The hold of a moving object is no value of its own: the key keeps the last real one,
+            // so a kill mid-motion never leaves a save the next start has to repair.
+            if (_val == tempGameStateValue)
+                Log.Warning("GameStates", $"State {_ind} (\"{v.propName}\") was written as the temporary value {_val} with save; the saved key keeps its last real value.");
+            else
+                World.Preferences.SetInt(v.propName, v.propValue);
+        }
         EventManager.TriggerEvent(StateEventName(_ind), isHeroMadeEvent);
     }
 
@@ -91,7 +134,8 @@ public partial class GameStates : Component
     {
         if (!IsValid(_ind, "load")) return;
         var v = gameStatesValue[_ind];
-        if (World.Preferences.HasKey(v.propName)) v.propValue = World.Preferences.GetInt(v.propName, v.propValue);
+        if (World.Preferences.HasKey(v.propName))
+            v.propValue = ReadSavedValue(World.Preferences, v.propName, gameStateSpasesData[GameSettings.currGameSpace].states[_ind]);
     }
 
     public int getPrevGameStateValue(int _ind)

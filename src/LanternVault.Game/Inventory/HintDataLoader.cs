@@ -87,16 +87,9 @@ public static class HintDataLoader
     /// <summary>The hint data of game space <paramref name="space"/> from JSON text; null when the text is not a hint data object.</summary>
     public static HintDataNew? Parse(string json, int space, ContentReport report, string displayName)
     {
-        JsonNode? root;
-        try
-        {
-            root = JsonNode.Parse(json, ContentJson.NodeOptions, ContentJson.DocumentOptions);
-        }
-        catch (JsonException e)
-        {
-            report.Error(displayName, "", "", $"is not valid JSON: {e.Message}");
-            return null;
-        }
+        // The content reader reports a repeated key instead of leaving a node that throws when read.
+        var root = ContentJson.Parse(json, report, displayName);
+        if (root == null) return null;
         if (root is not JsonObject obj)
         {
             report.Error(displayName, "", "", "must be one JSON object with \"spaceId\" and \"hintDataList\"");

@@ -51,18 +51,95 @@ public sealed class InventoryManager : Component, ISpaceProgressOwner
         cellSelectedInd = -1;
         inHandItemInd = 0;
         var prefs = World.Preferences;
+        int space = GameSettings.currGameSpace;
         for (int i = 0; i < cellCount; i++)
         {
             var k = Key(CELLSTATE_KEY, i);
             if (!prefs.HasKey(k)) continue;
-            cellState[i] = prefs.GetInt(k, 0);
-            itemAmount[i] = prefs.GetInt(Key(ITEMAMOUNT_KEY, i), 0);
-            if (cellState[i] != 0 && Items.getItem(GameSettings.currGameSpace, cellState[i]) == null)
+            var item = ReadWholeNumber(prefs, k, "item", i);
+            if (item is not { } itemInd) continue;
+            cellState[i] = itemInd;
+            if (itemInd == 0)
+            {
+                var leftover = LanternVault.Engine.Preferences.SavedValue.Read(prefs, Key(ITEMAMOUNT_KEY, i));
+                if (leftover.Exists && !(leftover.IsInt && leftover.Int == 0))
+                {
+                    Log.Error("Inventory", $"Saved inventory: empty cell {i} of space {space} has the amount {leftover} (\"{Key(ITEMAMOUNT_KEY, i)}\"); it is repaired to 0.");
+                    prefs.SetInt(Key(ITEMAMOUNT_KEY, i), 0);
+                }
+                continue;
+            }
+            if (Items.getItem(space, itemInd) == null)
             {
                 // A saved item the catalogue does not know cannot be shown or used: keep the key, show the cell empty.
-                Log.Error("Inventory", $"Cell {i} holds item {cellState[i]}, which space {GameSettings.currGameSpace} does not have; the cell is shown empty.");
+                Log.Error("Inventory", $"Cell {i} holds item {itemInd}, which space {space} does not have; the cell is shown empty.");
                 cellState[i] = 0;
-                itemAmount[i] = 0;
+                continue;
+            }
+            itemAmount[i] = ReadAmount(prefs, space, i, itemInd);
+        }
+        MergeRepeatedItems(prefs, space);
+    }
+
+    /// <summary>
+    /// A cell's saved value as a whole number; a value of another type that does not read as one
+    /// empties the cell, logged and saved so (both keys), and gives null.
+    /// </summary>
+    private int? ReadWholeNumber(LanternVault.Engine.Preferences.IPreferenceStore prefs, string key, string what, int cell)
+    {
+        var saved = LanternVault.Engine.Preferences.SavedValue.Read(prefs, key);
+        var n = saved.AsWholeNumber();
+        if (saved.IsInt) return saved.Int;
+        if (n is { } whole)
+        {
+            Log.Error("Inventory", $"Saved inventory: \"{key}\" holds {saved} instead of an integer; it is read as {whole} and saved so.");
+            prefs.SetInt(key, whole);
+            return whole;
+        }
+        Log.Error("Inventory", $"Saved inventory: \"{key}\" holds {saved}, which is no {what} index; cell {cell} is emptied.");
+        prefs.SetInt(key, 0);
+        prefs.SetInt(Key(ITEMAMOUNT_KEY, cell), 0);
+        return null;
+    }
+
+    /// <summary>
+    /// The pieces a cell holding an item starts with: at least 1 (a held item always has a piece)
+    /// and at most the item's target amount (more adds nothing: the item is complete then, and a
+    /// count near the integer limit would overflow at the next piece). A repair is logged and saved.
+    /// </summary>
+    private int ReadAmount(LanternVault.Engine.Preferences.IPreferenceStore prefs, int space, int cell, int itemInd)
+    {
+        var key = Key(ITEMAMOUNT_KEY, cell);
+        var saved = LanternVault.Engine.Preferences.SavedValue.Read(prefs, key);
+        int target = Math.Max(Items.getTargetAmount(space, itemInd), 1);
+        if (saved.IsInt && saved.Int >= 1 && saved.Int <= target) return saved.Int;
+        int repaired = saved.AsWholeNumber() is { } n ? Math.Clamp(n, 1, target) : 1;
+        Log.Error("Inventory", $"Saved inventory: cell {cell} of space {space} holds item {itemInd} with the amount {saved} (\"{key}\"), outside 1..{target}; it is repaired to {repaired} and saved so.");
+        prefs.SetInt(key, repaired);
+        return repaired;
+    }
+
+    /// <summary>
+    /// An item saved in two cells would hide one of them (every lookup takes the first): the
+    /// pieces are gathered into the first cell, up to the target amount, and the later cell emptied.
+    /// </summary>
+    private void MergeRepeatedItems(LanternVault.Engine.Preferences.IPreferenceStore prefs, int space)
+    {
+        for (int i = 0; i < cellCount; i++)
+        {
+            if (cellState[i] == 0) continue;
+            for (int j = i + 1; j < cellCount; j++)
+            {
+                if (cellState[j] != cellState[i]) continue;
+                int target = Math.Max(Items.getTargetAmount(space, cellState[i]), 1);
+                int merged = (int)Math.Min((long)itemAmount[i] + itemAmount[j], target);
+                Log.Error("Inventory", $"Saved inventory: item {cellState[i]} of space {space} is in cells {i} and {j} ({itemAmount[i]} and {itemAmount[j]} pieces); cell {i} keeps {merged} and cell {j} is emptied.");
+                itemAmount[i] = merged;
+                cellState[j] = 0;
+                itemAmount[j] = 0;
+                prefs.SetInt(Key(ITEMAMOUNT_KEY, i), merged);
+                prefs.SetInt(Key(CELLSTATE_KEY, j), 0);
+                prefs.SetInt(Key(ITEMAMOUNT_KEY, j), 0);
             }
         }
     }

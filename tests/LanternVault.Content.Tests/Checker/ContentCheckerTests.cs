@@ -40,7 +40,8 @@ public class ContentCheckerTests
     }
 
     [Theory]
-    [InlineData("ru", "1\n2\n", "en.txt", "has 3 lines where ru.txt has 2")]
+    [InlineData("ru", "1\n2\n", "ru.txt", "has 2 lines where the other languages of 'ui' have 3")]
+    [InlineData("it", "1\n2\n3\n4\n", "it.txt", "has 4 lines where the other languages of 'ui' have 3")]
     [InlineData("de", "1\r\n2\r\n3\n", "de.txt", "carriage returns")]
     [InlineData("fr", "1\n\n3\n", "fr.txt", "is empty")]
     [InlineData("pt", null, "pt.txt", "no file for language 'pt'")]

@@ -11,7 +11,8 @@ namespace LanternVault.Game.Tests.Interaction;
 [Collection("Game")]
 public class SkinComponentTests
 {
-    private const int Door = 10;
+    // doorRoom3: its list has values 1 to 4, so the saved 3 below is one of its values.
+    private const int Door = 27;
     private static readonly Vector3 Closed = Vector3.Zero;
     private static readonly Vector3 Open = new(0, 0, 2);
 
