@@ -17,7 +17,7 @@ public class HandReachTests
         { "oskolok_01", V(-0.1f, 1.6f, -3.3f), V(-1.04f, 0.01f, -3.39f) },
         { "oskolok_02", V(0.25f, 1.6f, -3.7f), V(0.26f, 0.9f, -4.84f) },
         { "room1_drawing", V(2.0f, 1.6f, -3.0f), V(2.35f, 1.5f, -4.27f) },
-        { "room1_numerals", V(-1.0f, 1.6f, -3.6f), V(-2.0f, 1.8f, -4.88f) },
+        { "room1_numerals", V(-0.85f, 1.6f, -3.6f), V(-2.0f, 1.8f, -4.88f) },
         { "room1_chest", V(-1.0f, 1.6f, -1.8f), V(-2.0f, 0.58f, -2.35f) },
         { "room1_leverBox", V(0.5f, 1.6f, -1.2f), V(0.55f, 1.2f, -0.2f) },
         { Room1Door, V(1.5f, 1.6f, -1.2f), V(1.5f, 1.0f, -0.06f) },
@@ -42,7 +42,7 @@ public class HandReachTests
         { "room2_kolya", V(6.5f, 1.6f, -1.5f), V(7.6f, 1.2f, -0.6f) },
         { "oskolok_08", V(9.8f, 1.6f, -3.7f), V(9.81f, 0.465f, -4.39f) },
         { "oskolok_09", V(6.3f, 1.6f, -2.5f), V(5.26f, 1.025f, -2.49f) },
-        { "room2_key2", V(9.0f, 1.6f, -1.0f), V(9.8f, 1.255f, -1.5f) },
+        { "room2_key2", V(8.9f, 1.6f, -1.9f), V(9.8f, 1.255f, -1.5f) },
         { "room4_door", V(7.5f, 1.6f, 1.4f), V(7.5f, 1.0f, 2.56f) },
         { "oskolok_10", V(7.2f, 1.6f, 4.6f), V(7.21f, 0.785f, 5.61f) },
         { "oskolok_11", V(5.3f, 1.6f, 6.5f), V(4.26f, 0.445f, 6.51f) },
@@ -86,6 +86,8 @@ public class HandReachTests
         using var p = new PlayWorld();
         Assert.True(Vector3.Distance(eye, target) < 2.5f, "the table's eye is within the hand's reach");
         Assert.True(Pitch(eye, target) <= MostPitch, $"the hero cannot look {Pitch(eye, target):0}° up or down");
+        var inTheWay = InTheWay(p, eye);
+        Assert.True(inTheWay.Count == 0, $"the spot to use '{name}' from is taken by {string.Join(", ", inTheWay)}");
         Assert.Equal(name, p.Aimed(eye, target));
     }
 
@@ -138,6 +140,15 @@ public class HandReachTests
 
     private static int[] ParlourOpen => new[] { DoorRoom3, 3, Shkaf1Verh, 2, Shkaf1Niz, 2, Shkaf3, 2, Shkaf3Verh, 2, Shkaf2Niz, 2, SundukRoom3, 2 };
 
+    // What would stand in the hero's body (0.3 m round, 1.8 m tall) with his eye at the spot.
+    private static List<string> InTheWay(PlayWorld p, Vector3 eye)
+    {
+        p.Physics.SyncTransforms();
+        var feet = eye with { Y = 0f };
+        return p.Physics.OverlapCapsule(feet + new Vector3(0f, 0.35f, 0f), feet + new Vector3(0f, 1.45f, 0f), 0.29f, LanternVault.Engine.Layers.DefaultRaycastMask, LanternVault.Engine.Physics.QueryTriggers.Ignore)
+            .Select(c => c.GameObject.Path).Where(n => !n.StartsWith("Hero", StringComparison.Ordinal)).Distinct().ToList();
+    }
+
     [Theory]
     [MemberData(nameof(OpenRooms))]
     public void With_every_container_of_the_room_open_what_is_still_to_take_is_reached_from_a_floor_spot(string room, int[] opened, string content, Vector3 eye, Vector3 target)
@@ -146,11 +157,8 @@ public class HandReachTests
         p.TakeZombiesOut();
         for (int i = 0; i < opened.Length; i += 2) p.States.setGameStateValue(opened[i], opened[i + 1], true, true);
         p.Run(3.2f);
-        p.Physics.SyncTransforms();
-        var feet = eye with { Y = 0f };
-        // The hero's body (0.3 m round, 1.8 m tall) stands there, clear of every open leaf and lid.
-        var inTheWay = p.Physics.OverlapCapsule(feet + new Vector3(0f, 0.35f, 0f), feet + new Vector3(0f, 1.45f, 0f), 0.29f, LanternVault.Engine.Layers.DefaultRaycastMask, LanternVault.Engine.Physics.QueryTriggers.Ignore)
-            .Select(c => c.GameObject.Path).Where(n => !n.StartsWith("Hero", StringComparison.Ordinal)).ToList();
+        // The hero's body stands there, clear of every open leaf and lid.
+        var inTheWay = InTheWay(p, eye);
         Assert.True(inTheWay.Count == 0, $"in the {room}, the spot to take '{content}' from is taken by {string.Join(", ", inTheWay)}");
         Assert.True(Pitch(eye, target) <= MostPitch, $"the hero cannot look {Pitch(eye, target):0}° up or down");
         Assert.Equal(content, p.Aimed(eye, target));

@@ -235,7 +235,7 @@ public static class HouseWalkthrough
             w.Walk(V(8.5f, 0f, -2.5f), "the middle of the nursery");
             w.Take("oskolok_09", Oskolok9, V(6.3f, 0f, -2.5f), V(5.26f, 1.025f, -2.49f));
             w.Walk(V(8.5f, 0f, -2.5f), "the middle of the nursery");
-            w.Take("room2_key2", Key2ForRoom4, V(9.0f, 0f, -1.0f), V(9.8f, 1.255f, -1.5f));
+            w.Take("room2_key2", Key2ForRoom4, V(8.9f, 0f, -1.9f), V(9.8f, 1.255f, -1.5f));
             w.Walk(V(8.5f, 0f, -2.5f), "the middle of the nursery");
         });
         w.Step(24, "Kolya's ambush: the boards call the corridor's zombies, Kolya fells them", "room2Door", () =>
