@@ -46,6 +46,7 @@ public sealed unsafe class TextureLibrary : IDisposable
     public Texture2D? Find(string? name)
     {
         if (name == null) return White;
+        if (RuntimePictures.IsRuntime(name)) return FindRuntime(name);
         if (textures.TryGetValue(name, out var t)) return t;
         if (missing.Contains(name)) return null;
         var file = resources?.FindFile(name, ".png", ".jpg", ".jpeg", ".bmp", ".tga");
@@ -68,6 +69,35 @@ public sealed unsafe class TextureLibrary : IDisposable
         Raylib.GenTextureMipmaps(ref loaded);
         Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
         textures[name] = loaded;
+        return loaded;
+    }
+
+    private readonly Dictionary<string, (Texture2D Texture, int Version)> runtime = new(StringComparer.Ordinal);
+
+    /// <summary>A picture that arrived while the game runs, decoded again when it was replaced.</summary>
+    private Texture2D? FindRuntime(string name)
+    {
+        if (!RuntimePictures.TryGet(name, out var data, out var extension, out int version))
+        {
+            if (runtime.Remove(name, out var gone)) Raylib.UnloadTexture(gone.Texture);
+            return null;
+        }
+        if (runtime.TryGetValue(name, out var known) && known.Version == version) return known.Texture;
+        if (known.Texture.Id != 0) Raylib.UnloadTexture(known.Texture);
+        runtime.Remove(name);
+        var image = Raylib.LoadImageFromMemory(extension, data);
+        if (image.Data == null)
+        {
+            Log.Error("Renderer", $"The downloaded picture '{name}' could not be decoded; it is not shown.");
+            RuntimePictures.Remove(name);
+            return null;
+        }
+        bool seeThrough = HasTranslucentTexels(image);
+        var loaded = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (seeThrough) translucent.Add(loaded.Id);
+        Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
+        runtime[name] = (loaded, version);
         return loaded;
     }
 
@@ -161,6 +191,8 @@ public sealed unsafe class TextureLibrary : IDisposable
     public void Dispose()
     {
         foreach (var t in textures.Values) Raylib.UnloadTexture(t);
+        foreach (var (t, _) in runtime.Values) Raylib.UnloadTexture(t);
+        runtime.Clear();
         Raylib.UnloadTexture(White);
         textures.Clear();
     }

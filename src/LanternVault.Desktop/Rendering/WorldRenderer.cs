@@ -34,6 +34,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
 
     private readonly LitShader shader;
     private readonly DepthShader depthShader;
+    private readonly OutlineShader outlineShader;
     private readonly TextureLibrary textures;
     private readonly SharedMaterials sharedMaterials;
     private readonly List<(StaticBatch Batch, List<GpuMesh> Meshes, Aabb Bounds)> statics = new();
@@ -81,6 +82,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         sharedMaterials = new SharedMaterials(name => textures.Find(name) is { } t && !textures.IsTranslucent(t));
         shader = new LitShader();
         depthShader = new DepthShader();
+        outlineShader = new OutlineShader();
     }
 
     public RenderStats Stats { get; } = new();
@@ -285,6 +287,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
                 }
                 DrawVisible(v);
             }
+            if (scene.OutlinedRenderers.Count > 0) DrawOutlines(scene, mask, width, height);
             if (transparent.Count > 0)
             {
                 transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -567,6 +570,69 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         DrawArrays(v.Mesh);
         if (v.PastFog) Stats.BeyondFogDraws++;
         HandOver();
+    }
+
+    private readonly List<(MeshRenderer Renderer, PlacedMesh Placed)> outlinedInView = new();
+
+    /// <summary>
+    /// The line round each outlined renderer: first the silhouettes of all of them are marked in the
+    /// stencil, then each is drawn in the line's colour shifted eight ways by the line's width, only
+    /// outside the marks and depth-tested against the finished view without writing depth. So the line
+    /// shows wherever the edge meets what lies behind (a wall a few millimetres back included), never
+    /// over the object or its painted details, and the object keeps its own look and light (a static
+    /// one stays in its merged patch). Without a stencil the shifted silhouettes are pushed a few
+    /// millimetres back instead, which keeps them off the object's own surface.
+    /// </summary>
+    private void DrawOutlines(RenderScene scene, int mask, int width, int height)
+    {
+        outlinedInView.Clear();
+        foreach (var r in scene.OutlinedRenderers)
+        {
+            if (!r.IsActiveAndEnabled || !r.Visible || r.Material.Hidden || ((1 << r.GameObject.Layer) & mask) == 0) continue;
+            var placed = Placed(r);
+            if (placed != null && !placed.Mesh.Disposed) outlinedInView.Add((r, placed));
+        }
+        if (outlinedInView.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        bool stencil = GlDirect.HasStencil();
+        Rlgl.DisableDepthMask();
+        Rlgl.EnableShader(outlineShader.Shader.Id);
+        boundProgram = null;
+        Raylib.SetShaderValue(outlineShader.Shader, outlineShader.Push, stencil ? 0f : OutlineShader.PushMetres, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(outlineShader.Shader, outlineShader.Offset, Vector2.Zero, ShaderUniformDataType.Vec2);
+        if (stencil)
+        {
+            GlDirect.BeginSilhouetteMask();
+            foreach (var (r, placed) in outlinedInView)
+            {
+                if (CullBackFaces(!r.Material.TwoSided)) Rlgl.EnableShader(outlineShader.Shader.Id);
+                Rlgl.SetUniformMatrix(outlineShader.ModelView, Raymath.MatrixMultiply(placed.Model, viewMatrix));
+                Rlgl.SetUniformMatrix(outlineShader.Projection, projectionMatrix);
+                DrawArrays(placed.Mesh);
+            }
+            GlDirect.OutsideSilhouettes();
+        }
+        foreach (var (r, placed) in outlinedInView)
+        {
+            if (CullBackFaces(!r.Material.TwoSided)) Rlgl.EnableShader(outlineShader.Shader.Id);
+            Rlgl.SetUniformMatrix(outlineShader.ModelView, Raymath.MatrixMultiply(placed.Model, viewMatrix));
+            Rlgl.SetUniformMatrix(outlineShader.Projection, projectionMatrix);
+            var c = r.OutlineColor;
+            Raylib.SetShaderValue(outlineShader.Shader, outlineShader.LineColor, new Vector4(c.R, c.G, c.B, 1f), ShaderUniformDataType.Vec4);
+            float pixels = MathF.Max(1.5f, r.OutlineWidth * height / 720f);
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                var offset = new Vector2(MathF.Cos(a) * pixels * 2f / Math.Max(width, 1), MathF.Sin(a) * pixels * 2f / Math.Max(height, 1));
+                Raylib.SetShaderValue(outlineShader.Shader, outlineShader.Offset, offset, ShaderUniformDataType.Vec2);
+                DrawArrays(placed.Mesh);
+            }
+        }
+        if (stencil) GlDirect.EndSilhouettes();
+        Rlgl.EnableDepthMask();
+        boundProgram = null;
+        boundMaterial = null;
+        outlinedInView.Clear();
     }
 
     /// <summary>Makes the program of <paramref name="features"/> and <paramref name="lightsUsed"/> current, handing it this view's uniforms if it lacks them.</summary>
@@ -988,5 +1054,6 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         foreach (var t in previousPictures.Values) Raylib.UnloadRenderTexture(t);
         shader.Dispose();
         depthShader.Dispose();
+        outlineShader.Dispose();
     }
 }

@@ -4,8 +4,7 @@ namespace LanternVault.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: base colour times an optional texture, tiled; a glow (emission) added on top
-/// (lamp shades, and the outline of the object the player aims at); or hidden (it only casts shadows,
-/// which the desktop renderer does not draw). Renderers share a material by reference: changing it
+/// (lamp shades); or hidden (it only casts shadows, which the desktop renderer does not draw). Renderers share a material by reference: changing it
 /// changes every object that uses it. Colour alpha below 1 draws the surface see-through.
 /// </summary>
 public sealed class Material

@@ -14,6 +14,7 @@ public sealed class MeshRenderer : Component
     private bool isStatic;
     private bool visible = true;
     private RenderScene? scene;
+    private Rgba outlineColor = new(0f, 0f, 0f, 0f);
 
     /// <summary>The material of renderers that were given none: plain light grey.</summary>
     public static Material DefaultMaterial { get; } = new("default") { Color = new Rgba(0.7f, 0.7f, 0.7f) };
@@ -63,6 +64,27 @@ public sealed class MeshRenderer : Component
         get => visible;
         set { if (visible != value) { visible = value; Changed(); } }
     }
+
+    /// <summary>
+    /// Colour of a line drawn round what this renderer draws, outside its silhouette (the object the
+    /// player aims at); alpha 0, the default, draws none. The surface itself keeps its look, and a
+    /// static renderer stays merged: the line is drawn on its own.
+    /// </summary>
+    public Rgba OutlineColor
+    {
+        get => outlineColor;
+        set
+        {
+            if (outlineColor == value) return;
+            outlineColor = value;
+            scene?.NoteOutline(this);
+        }
+    }
+
+    /// <summary>Width of that line in pixels of a view 720 pixels high (scaled with the view's height).</summary>
+    public float OutlineWidth { get; set; } = 3f;
+
+    public bool HasOutline => outlineColor.A > 0f && OutlineWidth > 0f;
 
     /// <summary>What is drawn: <see cref="Mesh"/>, or the primitive's mesh.</summary>
     public MeshData? ResolvedMesh => mesh ?? PrimitiveMeshes.For(shape);

@@ -48,10 +48,23 @@ public sealed class RenderScene : IWorldSystem
         }
     }
 
+    private readonly List<MeshRenderer> outlined = new();
+
+    /// <summary>The renderers drawn with a line round them now (see <see cref="MeshRenderer.OutlineColor"/>).</summary>
+    public IReadOnlyList<MeshRenderer> OutlinedRenderers => outlined;
+
+    internal void NoteOutline(MeshRenderer r)
+    {
+        bool listed = outlined.Contains(r);
+        if (r.HasOutline && present.Contains(r)) { if (!listed) outlined.Add(r); }
+        else if (listed) outlined.Remove(r);
+    }
+
     internal void Add(MeshRenderer r)
     {
         if (!present.Add(r)) return;
         renderers.Add(r);
+        if (r.HasOutline) outlined.Add(r);
         if (r.IsStatic) StaticVersion++;
         else moving.Add(r);
     }
@@ -60,6 +73,7 @@ public sealed class RenderScene : IWorldSystem
     {
         if (!present.Remove(r)) return;
         renderers.Remove(r);
+        outlined.Remove(r);
         if (r.IsStatic) StaticVersion++;
         else moving.Remove(r);
     }

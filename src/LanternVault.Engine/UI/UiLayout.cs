@@ -9,7 +9,8 @@ namespace LanternVault.Engine.UI;
 /// </summary>
 internal readonly record struct UiNode(UiRectangle Rect, Matrix3x2 LocalToReference)
 {
-    public static readonly UiNode CanvasRoot = new(UiScreen.ReferenceRect, Matrix3x2.Identity);
+    /// <summary>The place of a canvas: the whole canvas of the screen.</summary>
+    public static UiNode CanvasRoot(Vector2 screenSize) => new(UiScreen.CanvasRect(screenSize), Matrix3x2.Identity);
 }
 
 /// <summary>The combined effect of the canvas groups above an object.</summary>
@@ -53,9 +54,9 @@ internal static class UiLayout
     /// <summary>The place of any object, found by walking up to its canvas (or to the top of the hierarchy).</summary>
     public static UiNode Resolve(GameObject go)
     {
-        if (HasCanvas(go)) return UiNode.CanvasRoot;
+        if (HasCanvas(go)) return UiNode.CanvasRoot(go.World.ScreenSize);
         var parent = go.Transform.Parent;
-        var parentNode = parent == null ? UiNode.CanvasRoot : Resolve(parent.GameObject);
+        var parentNode = parent == null ? UiNode.CanvasRoot(go.World.ScreenSize) : Resolve(parent.GameObject);
         var r = go.GetComponent<UiRect>();
         return r == null ? parentNode : Child(parentNode, r);
     }
@@ -63,9 +64,9 @@ internal static class UiLayout
     /// <summary>The place of the parent an object is laid out in.</summary>
     public static UiNode ResolveParent(GameObject go)
     {
-        if (HasCanvas(go)) return UiNode.CanvasRoot;
+        if (HasCanvas(go)) return UiNode.CanvasRoot(go.World.ScreenSize);
         var parent = go.Transform.Parent;
-        return parent == null ? UiNode.CanvasRoot : Resolve(parent.GameObject);
+        return parent == null ? UiNode.CanvasRoot(go.World.ScreenSize) : Resolve(parent.GameObject);
     }
 
     /// <summary>The canvas whose tree holds <paramref name="go"/> (the nearest one above it, itself included).</summary>

@@ -14,7 +14,7 @@ internal static class UiTree
             if (!canvas.IsActiveAndEnabled) continue;
             var go = canvas.GameObject;
             var groups = UiLayout.ApplyGroups(UiLayout.GroupsAbove(go), go);
-            Draw(go, UiNode.CanvasRoot, groups, canvas, toScreen, list);
+            Draw(go, UiNode.CanvasRoot(world.ScreenSize), groups, canvas, toScreen, list);
         }
     }
 
@@ -62,11 +62,11 @@ internal static class UiTree
         list.Add(item);
     }
 
-    /// <summary>The topmost raycast target under a screen point, or null. Points in the bars hit nothing (nothing is drawn there).</summary>
+    /// <summary>The topmost raycast target under a screen point, or null. Points off the screen hit nothing.</summary>
     public static UiRaycastHit? Raycast(World world, Vector2 screenPixels)
     {
         var p = UiScreen.ToReference(screenPixels, world.ScreenSize);
-        if (UiScreen.Scale(world.ScreenSize) <= 0f || !UiScreen.ReferenceRect.Contains(p)) return null;
+        if (UiScreen.Scale(world.ScreenSize) <= 0f || !UiScreen.CanvasRect(world.ScreenSize).Contains(p)) return null;
         var canvases = CanvasRegistry.For(world).InDrawOrder;
         for (int i = canvases.Count - 1; i >= 0; i--)
         {
@@ -74,7 +74,7 @@ internal static class UiTree
             if (!canvas.IsActiveAndEnabled) continue;
             var go = canvas.GameObject;
             var groups = UiLayout.ApplyGroups(UiLayout.GroupsAbove(go), go);
-            if (Hit(go, UiNode.CanvasRoot, groups, canvas, p, out var hit)) return hit;
+            if (Hit(go, UiNode.CanvasRoot(world.ScreenSize), groups, canvas, p, out var hit)) return hit;
         }
         return null;
     }

@@ -43,6 +43,7 @@ public sealed class cellPanelScript : Component
         if (itemsInPanelAr1.TryGetValue(itemInd, out var old) && old.IsAlive) World.DestroyImmediate(old);
         var parent = (cell.itemContGo ?? cell.GameObject).Transform;
         itemsInPanelAr1[itemInd] = ItemPictures.Create(World, itemInd, parent, "itemIncell" + itemInd);
+        cell.setItemName(itemInd);
     }
 
     public void removeItemSkin(int itemInd, int cellInd)
@@ -52,7 +53,9 @@ public sealed class cellPanelScript : Component
             if (go.IsAlive) World.Destroy(go);
             itemsInPanelAr1.Remove(itemInd);
         }
-        Cell(cellInd)?.setState(3);
+        var cell = Cell(cellInd);
+        cell?.setState(3);
+        cell?.setItemName(0);
     }
 
     public void showTakeItemAnim(int itemInd, float delayForTakeAnim) => StartRoutine(TakeAfter(itemInd, delayForTakeAnim));

@@ -1,10 +1,11 @@
 using LanternVault.Engine;
 using LanternVault.Engine.UI;
+using LanternVault.Game.Core;
 using LanternVault.Game.Sound;
 
 namespace LanternVault.Game.Inventory;
 
-/// <summary>One inventory cell: its look (selected, holding, empty) and its amount label; a touch puts its item in the hand.</summary>
+/// <summary>One inventory cell: its look (selected, holding, empty), its item's name and its amount label; a touch puts its item in the hand.</summary>
 public sealed class cellScript : Component, IPointerDownHandler
 {
     public int ind;
@@ -15,6 +16,40 @@ public sealed class cellScript : Component, IPointerDownHandler
     public GameObject? itemContGo;
     public UiText? amountText;
     public GameObject? amountContainerGO;
+
+    /// <summary>The item's name; none takes the label of the child "name".</summary>
+    public UiText? nameText;
+
+    /// <summary>The item whose name is shown; 0 for none.</summary>
+    public int nameItemInd;
+
+    private Action<string, bool>? languageListener;
+
+    private UiText? NameLabel => nameText ??= GameObject.Transform.Find("name")?.GameObject.GetComponent<UiText>();
+
+    protected override void OnEnable()
+    {
+        languageListener ??= (_, _) => showName();
+        EventManager.StartListening(MyEventsNames.LANGUAGE_CHANGED, languageListener);
+        showName();
+    }
+
+    protected override void OnDisable()
+    {
+        if (languageListener != null) EventManager.StopListening(MyEventsNames.LANGUAGE_CHANGED, languageListener);
+    }
+
+    public void setItemName(int itemInd)
+    {
+        nameItemInd = itemInd;
+        showName();
+    }
+
+    private void showName()
+    {
+        var label = NameLabel;
+        if (label != null) label.Text = ItemNames.nameOf(nameItemInd);
+    }
 
     public void setState(int state)
     {

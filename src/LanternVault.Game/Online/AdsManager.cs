@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Text.Json;
 using LanternVault.Engine;
 using LanternVault.Engine.Logging;
 using LanternVault.Engine.Platform;
@@ -12,9 +11,11 @@ namespace LanternVault.Game.Online;
 
 /// <summary>
 /// The advertising owner: interstitials at pauses of play (limited by a first delay and an
-/// interval), rewarded advertisements for hints, and the consent question about personalised
-/// advertising, asked once where the country lookup says it is needed or cannot tell. The
-/// provider's callbacks only raise flags; everything they lead to happens in <see cref="Update"/>.
+/// interval), rewarded advertisements for hints and energy, and the consent question about
+/// personalised advertising, asked once where the country lookup says it is needed or cannot tell.
+/// The provider is the one the build names; the desktop edition's provider shows no advertising,
+/// so there the owner asks nothing, offers no interstitial and hands rewards through the provider's
+/// wait. The provider's callbacks only raise flags; everything they lead to happens in <see cref="Update"/>.
 /// </summary>
 public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
 {
@@ -41,7 +42,7 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
 
     public string[] countryCodes = DefaultCountryCodes();
 
-    /// <summary>Host of the country lookup ("geo.example.net" or "http://host:port"); empty takes "geoIpHost" of content/build-settings.json.</summary>
+    /// <summary>Host of the country lookup ("geo.example.net" or "http://host:port"); empty takes the build's "geoIpHost".</summary>
     public string geoIpHost = "";
 
     /// <summary>Real seconds the lookup may take before it counts as failed.</summary>
@@ -50,8 +51,11 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
     /// <summary>The lookup's web access; none uses a plain HTTP GET.</summary>
     public ITextFetcher? geoIpFetcher;
 
-    /// <summary>The provider; none uses the <see cref="LocalAdsProvider"/> on this object (added when missing).</summary>
+    /// <summary>The provider; none takes the provider on this object that the build's "adsProvider" names.</summary>
     public IAdsSdk? adsSdk;
+
+    /// <summary>The provider to run with, by name; empty takes the build's "adsProvider".</summary>
+    public string adsProviderName = "";
 
     [TemplateName] public string gdprPanelTemplate = "";
     public GameObject? gdprPanelContainer;
@@ -134,16 +138,38 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
         var prefs = World.Preferences;
         wasAsk = prefs.HasKey(wasAskKey) && prefs.GetInt(wasAskKey, 0) == 1;
         if (prefs.HasKey(isPersonalAdsKey)) isPersonalAds = prefs.GetInt(isPersonalAdsKey, 1) != 0;
-        adsSdk ??= GetComponent<LocalAdsProvider>() ?? AddComponent<LocalAdsProvider>();
-
+        adsSdk ??= ChooseProvider();
+        if (!adsSdk.showsAdvertising)
+        {
+            // Nothing about the player is used for advertising, so there is nothing to look up or ask.
+            Log.Info("Ads", $"The provider '{adsSdk.providerName}' shows no advertising: no country lookup, no consent question, no interstitials.");
+            isEEA = false;
+            initAds();
+            return;
+        }
         StartRoutine(LookUpCountry());
+    }
+
+    /// <summary>Whether the provider in use shows advertisements (false in the desktop edition).</summary>
+    public bool showsAdvertising => adsSdk?.showsAdvertising ?? false;
+
+    private IAdsSdk ChooseProvider()
+    {
+        var wanted = string.IsNullOrWhiteSpace(adsProviderName) ? BuildSettings.Load().adsProvider : adsProviderName;
+        var present = GameObject.GetComponents<IAdsSdk>();
+        foreach (var p in present)
+            if (string.Equals(p.providerName, wanted, StringComparison.OrdinalIgnoreCase)) return p;
+        // A build that names a provider this object lacks must still not show advertisements by mistake.
+        var fallback = present.FirstOrDefault(p => !p.showsAdvertising) ?? AddComponent<RewardWaitProvider>();
+        Log.Error("Ads", $"The build asks for the advertising provider '{wanted}', which '{GameObject.Path}' does not carry; '{fallback.providerName}' is used.");
+        return fallback;
     }
 
     // ---- consent ----
 
     private IEnumerator LookUpCountry()
     {
-        var host = string.IsNullOrWhiteSpace(geoIpHost) ? BuildSettingsGeoIpHost() : geoIpHost;
+        var host = string.IsNullOrWhiteSpace(geoIpHost) ? BuildSettings.Load().geoIpHost : geoIpHost;
         var url = GeoIpLookup.endpointUrl(host);
         if (url == null)
         {
@@ -215,6 +241,11 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
         if (Forward is { } owner)
         {
             owner.showGdprPanel();
+            return;
+        }
+        if (adsSdk != null && !adsSdk.showsAdvertising)
+        {
+            Log.Warning("Ads", "The consent question about advertising was asked for, but this edition shows no advertising; nothing is shown.");
             return;
         }
         if (GdprPanel != null && GdprPanel.IsAlive) return;
@@ -297,7 +328,7 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
 
     public void requestInterstitial()
     {
-        if (adsSdk == null) return;
+        if (adsSdk == null || !adsSdk.showsAdvertising) return;
         if (interstitial_Inventory != null)
         {
             interstitial_Inventory.OnAdFailedToLoad -= interstitialFailed;
@@ -372,8 +403,16 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
 
         if (reward_Clozed_Coins)
         {
-            SoundManager.unmuteOnAd();
-            After(1f, requestRewarded);
+            if (showsAdvertising)
+            {
+                SoundManager.unmuteOnAd();
+                After(1f, requestRewarded);
+            }
+            else
+            {
+                // A wait is always ready again: a player who cancelled may ask at once.
+                requestRewarded();
+            }
             reward_Clozed_Coins = false;
             reward_Loaded_Coins = false;
         }
@@ -422,7 +461,7 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
             owner.showInterstitittalAdOnInventory();
             return;
         }
-        if (!isInitAds) return;
+        if (!isInitAds || !showsAdvertising) return;
         float since = Time.Time - timaLastShowInterstitital;
         bool due = (!wasFirstAdOnPauseGame && since > FirstAdTime) || since > IntervalInterstitital;
         if (!due) return;
@@ -437,7 +476,7 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
             return;
         }
         Log.Info("Ads", "showInterstititalFast");
-        if (!isInitAds) return;
+        if (!isInitAds || !showsAdvertising) return;
         offerInterstitial();
     }
 
@@ -473,6 +512,13 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
             return;
         }
         onRewardAdComplete = onRewardComplete;
+        if (isInitAds && RewardedLoaded && !showsAdvertising)
+        {
+            // A wait is no advertisement: no loading overlay, and the sound plays on.
+            AnalyticsManager.postAnalytics("Reward_Ad_TryShow");
+            reward_Coins!.show();
+            return;
+        }
         if (isInitAds && RewardedLoaded)
         {
             if (rewardedShowPending) return;
@@ -514,27 +560,5 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
     private static void HideOverlay()
     {
         if (GeneralUIManager.HasLiveInstance) GeneralUIManager.Instance!.hidePanelLoadAd();
-    }
-
-    // ---- settings ----
-
-    private static string BuildSettingsGeoIpHost()
-    {
-        var path = Path.Combine(ContentPaths.Root, "build-settings.json");
-        if (!File.Exists(path)) return "";
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty("geoIpHost", out var v))
-            {
-                if (v.ValueKind == JsonValueKind.String) return v.GetString() ?? "";
-                Log.Error("Ads", $"\"geoIpHost\" in '{path}' is not a text; the country lookup has no host.");
-            }
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Ads", $"'{path}' could not be read for the country lookup host: {e.Message}");
-        }
-        return "";
     }
 }

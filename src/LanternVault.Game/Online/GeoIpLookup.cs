@@ -46,7 +46,12 @@ public static class GeoIpLookup
                 failure = $"the answer has no {countryCodeNode}";
                 return null;
             }
-            return text;
+            if (!isCountryCode(text))
+            {
+                failure = $"the country code '{shown(text)}' ({text.Length} characters) is not two letters";
+                return null;
+            }
+            return text.ToUpperInvariant();
         }
         catch (XmlException e)
         {
@@ -58,5 +63,16 @@ public static class GeoIpLookup
             failure = e.Message;
             return null;
         }
+    }
+
+    /// <summary>A country code is two Latin letters: anything else is an answer that went wrong.</summary>
+    public static bool isCountryCode(string text)
+        => text.Length == 2 && char.IsAsciiLetter(text[0]) && char.IsAsciiLetter(text[1]);
+
+    // What of a wrong answer goes into the log: short, and only printable ASCII.
+    private static string shown(string text)
+    {
+        var head = text.Length > 40 ? text[..40] + "..." : text;
+        return new string(head.Select(c => c is >= ' ' and <= '~' ? c : '?').ToArray());
     }
 }

@@ -9,15 +9,20 @@ using LanternVault.Game.Ui;
 namespace LanternVault.Game.Online;
 
 /// <summary>
-/// The advertising provider of the desktop game: no network, no third party. An "advertisement" is
-/// a full-screen house card about the game with a countdown in real time; the game is paused (time
-/// scale 0) while it is up. It offers the same operations and events as a network provider, so the
-/// hint rewards and the interstitial timing run unchanged.
+/// The house advertising provider ("house" in the build settings): no network, no third party. An
+/// "advertisement" is a full-screen house card about the game with a countdown in real time; the game
+/// is paused (time scale 0) while it is up. It behaves as a network provider does (loads, fills or
+/// fails, interstitials and rewarded), so a build that carries advertising, and the tests of the
+/// advertising timing, run on it unchanged. The desktop edition does not use it.
 /// </summary>
 public sealed class LocalAdsProvider : Component, IAdsSdk
 {
     /// <summary>Real seconds a card stays up.</summary>
     public float cardSeconds = 5f;
+
+    public string providerName => Core.BuildSettings.HouseAdsProvider;
+
+    public bool showsAdvertising => true;
 
     /// <summary>Real seconds a request takes to "load".</summary>
     public float loadSeconds = 0.5f;

@@ -41,6 +41,34 @@ public sealed class PanelRateScript : Component
 
     public TextDataSO textData => TextDataSO.Get(textTable);
 
+    // The start in which the prompt was shown; a new world is a new start of the game.
+    private static World? shownIn;
+
+    /// <summary>
+    /// Shows the prompt when it is due: only when the build has a store page to send the player to,
+    /// at most once in one start of the game, and at every second start while the player may be asked.
+    /// True when it was created.
+    /// </summary>
+    public static bool showIfDue(World world, string template, GameObject? container)
+    {
+        if (!GameSettings.HasLiveInstance) return false;
+        if (string.IsNullOrWhiteSpace(GameSettings.selfGameUrlAndroid))
+        {
+            Log.Info("Rating", "The build has no store page; the rating prompt is never shown.");
+            return false;
+        }
+        if (ReferenceEquals(shownIn, world)) return false;
+        if (!GameSettings.Instance!.needShowRateMenuAndroid()) return false;
+        var go = GameContent.Instantiate(template, container?.Transform);
+        if (go == null || go.GetComponent<PanelRateScript>() == null)
+        {
+            Log.Error("Rating", $"The rating prompt template '{template}' gave no prompt.");
+            return false;
+        }
+        shownIn = world;
+        return true;
+    }
+
     protected override void Awake() => Instance = this;
 
     protected override void Start() => IntPar.Set(GameObject, 1);

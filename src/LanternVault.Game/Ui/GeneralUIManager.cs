@@ -56,16 +56,7 @@ public sealed class GeneralUIManager : Component
         loadingSceneMenu?.SetActive(false);
         PanelLoadAdGO?.SetActive(false);
         SetLoaderRotating(PanelLoadAdLoaderAnimGO, false);
-        if (GameSettings.HasLiveInstance)
-        {
-            var s = GameSettings.Instance!;
-            if (s.mayAskAndroid != 0 && s.startGameCounter == 2)
-            {
-                s.startGameCounter = 0;
-                World.Preferences.SetInt(s.startGameCounterKey, 0);
-                GameContent.Instantiate(rateGameTemplate, rateGameContainerGO?.Transform);
-            }
-        }
+        LanternVault.Game.Online.PanelRateScript.showIfDue(World, rateGameTemplate, rateGameContainerGO);
     }
 
     public void showLoadScene()

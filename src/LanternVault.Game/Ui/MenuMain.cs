@@ -29,8 +29,10 @@ public sealed class MenuMain : Component
             continueBtnGO?.SetActive(false);
             continueBtnContGO?.SetActive(false);
         }
-        moreGamesBtnGO?.SetActive(true);
-        moreGamesBtnContGO?.SetActive(true);
+        // A button with nowhere to go is not shown: the build may have no page of the maker's games.
+        bool moreGames = !string.IsNullOrWhiteSpace(GameSettings.moregamesAndroidURL);
+        moreGamesBtnGO?.SetActive(moreGames);
+        moreGamesBtnContGO?.SetActive(moreGames);
         StartRoutine(MusicAtEndOfFrame());
     }
 

@@ -41,7 +41,7 @@ public sealed class MyOutLine : Component
         myRenderer ??= GetComponent<IOutlineTarget>();
         // Anything drawn can show an outline through its materials.
         if (myRenderer == null && GameObject.GetComponentInChildren<LanternVault.Engine.Rendering.MeshRenderer>(includeInactive: true) != null)
-            myRenderer = GameObject.AddComponent<EmissionOutline>();
+            myRenderer = GameObject.AddComponent<EdgeOutline>();
         if (myRenderer == null && !reportedNoTarget)
         {
             reportedNoTarget = true;

@@ -147,6 +147,8 @@ public sealed class HudStage : IDisposable
 
     public static void ResetStatics()
     {
+        LanternVault.Game.Core.BuildSettings.Override = null;
+        LanternVault.Game.Online.LoadServerData.Instance = null;
         GameSettings.Instance = null;
         GameSettings.currGameSpace = 0;
         GameStates.Instance = null;

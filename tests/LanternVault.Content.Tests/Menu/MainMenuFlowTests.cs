@@ -28,11 +28,13 @@ public class MainMenuFlowTests
         m.Host.Step(3);
         var drawn = m.DrawnTexts();
         Assert.Contains("Lantern Vault", drawn);
-        foreach (var entry in new[] { 1, 3, 4, 5 }) Assert.Contains(Ui(entry), drawn);
+        foreach (var entry in new[] { 1, 3, 4 }) Assert.Contains(Ui(entry), drawn);
         Assert.DoesNotContain(Ui(2), drawn);
+        // The shipped build has no page of the maker's games, so there is no button for it.
+        Assert.DoesNotContain(Ui(5), drawn);
         Assert.Null(m.World.Find(Continue));
         // Every button is the topmost thing under its own centre: no hidden panel swallows the click.
-        foreach (var b in new[] { NewGame, Buttons + "settingsBtn", Buttons + "infoBtn", Buttons + "moreGamesCont/moreGamesBtn" })
+        foreach (var b in new[] { NewGame, Buttons + "settingsBtn", Buttons + "infoBtn" })
         {
             var go = m.Get(b);
             Assert.Same(go, UiSystem.Of(m.World).Raycast(go.GetComponent<UiRect>()!.CenterScreenPosition)?.GameObject);
@@ -155,11 +157,12 @@ public class MainMenuFlowTests
     }
 
     [Fact]
-    public void More_games_opens_the_makers_page()
+    public void More_games_shows_when_the_build_has_the_makers_page_and_opens_it()
     {
-        using var m = new MenuWorld();
         // The address belongs to the build (content/build-settings.json), read when the settings wake.
-        GameSettings.moregamesAndroidURL = "https://example.org/more-games";
+        using var m = new MenuWorld(build: new BuildSettings { moreGamesUrl = "https://example.org/more-games" });
+        m.Host.Step(3);
+        Assert.Contains(Ui(5), m.DrawnTexts());
         m.Click(Buttons + "moreGamesCont/moreGamesBtn");
         Assert.Equal(new[] { "https://example.org/more-games" }, m.OpenedLinks);
     }

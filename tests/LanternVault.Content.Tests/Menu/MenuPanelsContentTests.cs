@@ -1,3 +1,4 @@
+using LanternVault.Game.Core;
 using System.Reflection;
 using LanternVault.Engine;
 using LanternVault.Engine.Animation;
@@ -14,6 +15,9 @@ namespace LanternVault.Content.Tests.Menu;
 [Collection("Menu")]
 public class MenuPanelsContentTests
 {
+    /// <summary>A build that carries the house advertisements: the consent question and the cards are its own.</summary>
+    private static BuildSettings HouseAds => new() { adsProvider = BuildSettings.HouseAdsProvider };
+
     private const string General = "GameManagers/GeneralCanvas/";
 
     [Fact]
@@ -42,7 +46,7 @@ public class MenuPanelsContentTests
     [InlineData(false)]
     public void The_information_panel_opens_from_the_menu_with_the_consent_entry_only_where_it_is_needed_and_closes(bool eea)
     {
-        using var m = new MenuWorld();
+        using var m = new MenuWorld(build: HouseAds);
         m.Host.Step();
         // Without a country lookup the owner treats the player as one who must be asked.
         Assert.True(AdsManager.Instance!.isEEA);
@@ -97,7 +101,7 @@ public class MenuPanelsContentTests
     [Fact]
     public void A_first_start_asks_about_advertising_over_the_menu_and_the_answer_lets_the_menu_through()
     {
-        using var m = new MenuWorld(consentAnswered: false);
+        using var m = new MenuWorld(consentAnswered: false, build: HouseAds);
         m.Host.RunFor(0.7f);
         var drawn = m.DrawnTexts();
         foreach (var entry in new[] { 46, 47, 48, 49, 50 }) Assert.Contains(Ui(entry), drawn);
@@ -123,7 +127,7 @@ public class MenuPanelsContentTests
     [Fact]
     public void A_house_advertisement_shows_the_loading_overlay_then_its_card_with_the_countdown()
     {
-        using var m = new MenuWorld();
+        using var m = new MenuWorld(build: HouseAds);
         var ads = AdsManager.Instance!;
         Assert.True(m.Host.RunUntil(() => ads.isInitAds, 5f));
         m.Host.RunFor(1f);

@@ -28,9 +28,11 @@ public sealed class MenuWorld : IDisposable
     private readonly Microsoft.Extensions.Logging.ILoggerFactory previousLog;
 
     /// <param name="consentAnswered">Whether the consent question about advertising was answered on an earlier start (otherwise it stands over the menu).</param>
-    public MenuWorld(IPreferenceStore? prefs = null, string systemLanguage = "en", bool consentAnswered = true)
+    /// <param name="build">The build settings to run as (the house advertising provider, links); null for the shipped ones.</param>
+    public MenuWorld(IPreferenceStore? prefs = null, string systemLanguage = "en", bool consentAnswered = true, BuildSettings? build = null)
     {
         ResetStatics();
+        BuildSettings.Override = build;
         previousLog = Log.Factory;
         Log.Factory = Sink.CreateFactory();
         DeviceInfo.SystemLanguage = () => systemLanguage;
@@ -130,6 +132,8 @@ public sealed class MenuWorld : IDisposable
         GameContent.Shared = null!;
         HintManager.Instance = null;
         AdsManager.Instance = null;
+        LanternVault.Game.Core.BuildSettings.Override = null;
+        LanternVault.Game.Online.LoadServerData.Instance = null;
         AnalyticsManager.sink = null;
     }
 

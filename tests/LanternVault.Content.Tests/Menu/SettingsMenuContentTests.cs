@@ -64,7 +64,7 @@ public class SettingsMenuContentTests
         Assert.Equal(lang, m.Prefs.GetInt(GameSettings.CURR_LANG_KEY));
         Assert.Equal(Ui(1, lang), m.Text("MainMenuCanvas/buttons/newGameCont/newGameBtn"));
         Assert.Equal(Ui(3, lang), m.Text("MainMenuCanvas/buttons/settingsBtn"));
-        Assert.Equal(Ui(5, lang), m.Text("MainMenuCanvas/buttons/moreGamesCont/moreGamesBtn"));
+        Assert.Equal(Ui(4, lang), m.Text("MainMenuCanvas/buttons/infoBtn"));
         Assert.Equal(Ui(3, lang), m.Text(Box + "title"));
         Assert.Equal(Ui(12, lang), m.Text(Box + "tabs/tabControls/label"));
         Assert.Equal(Ui(21, lang), m.Text(Box + "closeBtn"));

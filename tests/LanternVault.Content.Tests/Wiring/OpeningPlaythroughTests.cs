@@ -351,23 +351,23 @@ public class OpeningPlaythroughTests
     }
 
     [Fact]
-    public void A_house_card_that_comes_up_while_a_lid_swings_holds_the_swing_and_the_lid_opens_when_the_card_is_gone()
+    public void A_reward_wait_that_comes_up_while_a_lid_swings_holds_the_swing_and_the_lid_opens_when_the_wait_is_over()
     {
         using var p = new PlayWorld();
         Bedroom(p);
-        var provider = p.World.FindObjectOfType<LocalAdsProvider>()!;
-        Assert.True(p.Host.RunUntil(() => AdsManager.Instance!.interstitial_Inventory?.isLoaded() == true, 10f), "the house card is ready");
+        var provider = p.World.FindObjectOfType<RewardWaitProvider>()!;
+        Assert.True(p.Host.RunUntil(() => AdsManager.Instance!.isInitAds && AdsManager.Instance.reward_Loaded_Coins, 10f), "the wait is ready");
 
-        // A death's offer brings the card without the timing rules; it comes after its overlay.
-        AdsManager.Instance!.showInterstititalFast();
-        Assert.True(p.Host.RunUntil(() => provider.isShowing, 2f), "the card came up");
+        // The wait for a reward pauses the game, as the house card of a build with advertising does.
+        AdsManager.Instance!.showReward_Coins(() => { });
+        Assert.True(p.Host.RunUntil(() => provider.isWaiting, 2f), "the wait came up");
         p.Hold(Lom);
         p.Press("corridor_chest");
         p.Run(1f);
         Assert.Equal(-1, p.State(SundukKoridor1));
         Assert.True(p.DegreesFrom("corridor_chest/lid", new(-105, 0, 0)) > 80f, "the lid waits with the game's clock");
 
-        Assert.True(p.Host.RunUntil(() => !provider.isShowing, 10f), "the card closed itself");
+        Assert.True(p.Host.RunUntil(() => !provider.isWaiting, 10f), "the wait ended by itself");
         Play(p, 1f);
         Assert.Equal(2, p.State(SundukKoridor1));
         Assert.True(p.DegreesFrom("corridor_chest/lid", new(-105, 0, 0)) < 1f);

@@ -5,17 +5,18 @@ namespace LanternVault.Desktop.Tests.Player;
 /// <summary>
 /// One scripted visit to the showcase room, shared by the tests that look at it: a look at the lit
 /// room, a click on the lamp button, a resize of the window, a click where the button would be if the
-/// canvas were stretched instead of letterboxed (it is not there), and a click where it is drawn.
+/// canvas were letterboxed instead of grown to the window (it is not there), and a click where it is drawn.
 /// </summary>
 public sealed class ShowcaseSession : IDisposable
 {
     // The button's centre: reference (850, 52) from the bottom-left of the 1024×576 canvas.
     public const int ButtonX = 850, ButtonY = 576 - 52;
 
-    // At 800×600 the canvas is scaled by 0.78125 and sits 75 pixels above the bottom.
+    // At 800×600 the canvas is scaled by 0.78125 and grows to 1024×768: the button, anchored to the
+    // bottom-left, stays that far from the window's bottom; letterboxed it would sit 75 pixels higher.
     public static readonly int ResizedButtonX = (int)Math.Round(850 * 0.78125);
-    public static readonly int ResizedButtonY = (int)Math.Round(600 - (75 + 52 * 0.78125));
-    public static readonly int StretchedGuessY = (int)Math.Round(524 * 600 / 576.0);
+    public static readonly int ResizedButtonY = (int)Math.Round(600 - 52 * 0.78125);
+    public static readonly int LetterboxedGuessY = (int)Math.Round(600 - (75 + 52 * 0.78125));
 
     public ShowcaseSession()
     {
@@ -28,7 +29,7 @@ public sealed class ShowcaseSession : IDisposable
             at 32 mouse click
             at 50 screenshot {Shot("dark")}
             at 52 resize 800 600
-            at 60 mouse move {ResizedButtonX} {StretchedGuessY}
+            at 60 mouse move {ResizedButtonX} {LetterboxedGuessY}
             at 64 mouse click
             at 80 screenshot {Shot("missed")}
             at 82 mouse move {ResizedButtonX} {ResizedButtonY}

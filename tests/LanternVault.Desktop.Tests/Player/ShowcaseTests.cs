@@ -45,7 +45,7 @@ public class ShowcaseTests(ShowcaseSession session)
         var relit = session.Relit ?? throw new Xunit.Sdk.XunitException(Context);
         Assert.Equal((800, 600), (missed.Width, missed.Height));
         double dark = session.Dark!.Statistics().Mean, lit = session.Lit!.Statistics().Mean;
-        // The click below the letterboxed button changed nothing: the room stays dark ...
+        // The click where a letterboxed button would be changed nothing: the room stays dark ...
         Assert.True(missed.Statistics().Mean < (dark + lit) / 2, $"missed {missed.Statistics().Mean:0.000}, dark {dark:0.000}, lit {lit:0.000}");
         // ... and the click on it lit the lamp again.
         Assert.True(relit.Statistics().Mean > missed.Statistics().Mean * 1.25, $"relit {relit.Statistics().Mean:0.000}, missed {missed.Statistics().Mean:0.000}");

@@ -32,9 +32,9 @@ public class UiTreeAdapterTests
     private static float Measure(string text, float pixels) => text.Length * pixels * 0.5f;
 
     [Fact]
-    public void Images_become_textured_triangles_scaled_and_letterboxed_to_the_window()
+    public void Images_become_textured_triangles_scaled_to_the_window_over_all_of_it()
     {
-        // 2048×1280: the canvas is scaled by 2 and centred with 64-pixel bars above and below.
+        // 2048×1280: the canvas is scaled by 2 and grows to 1024×640, so it covers the window without bars.
         var (host, canvas) = Tree(2048, 1280);
         var w = host.World;
         Rect(w, canvas, "Plate", 100, 100, 200, 50).GameObject.AddComponent<UiImage>(i => { i.SpritePath = "darkWood"; i.Color = new UiColor(1, 0.5f, 0.25f, 0.8f); });
@@ -47,13 +47,13 @@ public class UiTreeAdapterTests
         Assert.Equal(UiCommandKind.Triangles, quad.Kind);
         Assert.Equal("darkWood", quad.Texture);
         Assert.Equal(new Rgba(1, 0.5f, 0.25f, 0.8f), quad.Color);
-        Assert.Equal(new UiScreenRect(0, 64, 2048, 1152), quad.Clip);
+        Assert.Equal(new UiScreenRect(0, 0, 2048, 1280), quad.Clip);
         var corners = list.Vertices.Skip(quad.VertexStart).Take(quad.VertexCount).ToArray();
         Assert.Equal(6, corners.Length);
-        Assert.Equal(new Vector2(200, 264), new Vector2(corners.Min(c => c.Position.X), corners.Min(c => c.Position.Y)));
-        Assert.Equal(new Vector2(600, 364), new Vector2(corners.Max(c => c.Position.X), corners.Max(c => c.Position.Y)));
-        Assert.Contains(corners, c => c.Position == new Vector2(200, 264) && c.Uv == Vector2.Zero);
-        Assert.Contains(corners, c => c.Position == new Vector2(600, 364) && c.Uv == Vector2.One);
+        Assert.Equal(new Vector2(200, 200), new Vector2(corners.Min(c => c.Position.X), corners.Min(c => c.Position.Y)));
+        Assert.Equal(new Vector2(600, 300), new Vector2(corners.Max(c => c.Position.X), corners.Max(c => c.Position.Y)));
+        Assert.Contains(corners, c => c.Position == new Vector2(200, 200) && c.Uv == Vector2.Zero);
+        Assert.Contains(corners, c => c.Position == new Vector2(600, 300) && c.Uv == Vector2.One);
     }
 
     [Fact]

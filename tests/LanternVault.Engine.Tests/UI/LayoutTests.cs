@@ -9,22 +9,32 @@ public class LayoutTests
         => Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 
     [Theory]
-    // screen W, H, scale, offset X, offset Y
-    [InlineData(1024, 576, 1.0, 0, 0)]
-    [InlineData(1920, 1080, 1.875, 0, 0)]
-    [InlineData(800, 600, 0.78125, 0, 75)]
-    [InlineData(2048, 960, 1.6666667, 170.66667, 0)]
-    public void Canvas_is_scaled_to_fit_and_centred_with_bars_on_the_long_side(float w, float h, double scale, double ox, double oy)
+    // screen W, H, scale, canvas width and height in reference units
+    [InlineData(1024, 576, 1.0, 1024, 576)]
+    [InlineData(1920, 1080, 1.875, 1024, 576)]
+    [InlineData(800, 600, 0.78125, 1024, 768)]          // 4:3: a taller canvas instead of bars above and below
+    [InlineData(2048, 960, 1.6666667, 1228.8, 576)]     // wider than 16:9: a wider canvas instead of bars at the sides
+    [InlineData(480, 640, 0.75, 640, 853.33333)]        // tall and narrow: a readable scale on a canvas narrower than the design
+    [InlineData(320, 200, 0.5, 640, 400)]               // tiny: as large as the smallest canvas allows
+    public void The_canvas_covers_the_whole_screen_at_a_scale_that_fits_the_design_and_stays_readable(float w, float h, double scale, double cw, double ch)
     {
         var ui = new UiFixture(w, h);
         var screen = new Vector2(w, h);
         Assert.Equal(scale, UiScreen.Scale(screen), 4);
-        Near(new Vector2((float)ox, (float)oy), UiScreen.Offset(screen));
+        Near(new Vector2((float)cw, (float)ch), UiScreen.CanvasSize(screen), 1e-2f);
 
-        // The canvas corners land on the viewport; its centre on the screen's centre.
-        Near(new Vector2((float)ox, (float)oy), ui.Canvas.ReferenceToScreen(Vector2.Zero));
-        Near(new Vector2(w - (float)ox, h - (float)oy), ui.Canvas.ReferenceToScreen(UiScreen.ReferenceSize), 1e-2f);
-        Near(screen / 2, ui.Canvas.ReferenceToScreen(UiScreen.ReferenceSize / 2), 1e-2f);
+        // The canvas corners land on the screen's corners; a stretched child covers the screen.
+        Near(Vector2.Zero, ui.Canvas.ReferenceToScreen(Vector2.Zero));
+        Near(screen, ui.Canvas.ReferenceToScreen(UiScreen.CanvasSize(screen)), 1e-2f);
+        var fill = ui.World.CreateObject("Fill", ui.Canvas.Transform).AddComponent<UiRect>(r => r.Stretch());
+        Near(new Vector2((float)cw, (float)ch), fill.Size, 1e-2f);
+        // What is anchored to the top right stays there.
+        var corner = ui.World.CreateObject("Corner", ui.Canvas.Transform).AddComponent<UiRect>(r =>
+        {
+            r.AnchorMin = r.AnchorMax = r.Pivot = Vector2.One;
+            r.SizeDelta = new Vector2(100, 40);
+        });
+        Near(screen, corner.PivotScreenPosition, 1e-2f);
         Near(new Vector2(300, 200), ui.Canvas.ScreenToReference(ui.Canvas.ReferenceToScreen(new Vector2(300, 200))));
         Assert.Equal(1.0 / scale, ui.Canvas.UnitsPerPixel, 4);
     }

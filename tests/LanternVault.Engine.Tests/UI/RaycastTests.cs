@@ -120,18 +120,18 @@ public class RaycastTests
     }
 
     [Fact]
-    public void The_bars_beside_a_letterboxed_canvas_take_no_presses()
+    public void On_a_4_3_screen_the_whole_window_takes_presses_and_nothing_beyond_it()
     {
-        var ui = new UiFixture(800, 600); // bars 75 px high above and below
+        var ui = new UiFixture(800, 600); // a canvas of 1024 x 768: no bars
         var full = ui.World.CreateObject("Full", ui.Canvas.Transform).AddComponent<UiRect>(r =>
         {
             r.Stretch();
-            r.OffsetMin = new Vector2(0, -100); // reaches into the lower bar
+            r.OffsetMin = new Vector2(0, -100); // reaches past the bottom of the window
         }).GameObject.AddComponent<UiImage>();
-        Assert.Equal(full.Name, ui.HitAt(400, 80));
-        Assert.Null(ui.HitAt(400, 70));
-        Assert.Null(ui.HitAt(400, 530));
-        Assert.Equal(full.Name, ui.HitAt(400, 520));
+        Assert.Equal(full.Name, ui.HitAt(400, 2));
+        Assert.Equal(full.Name, ui.HitAt(400, 598));
+        Assert.Null(ui.HitAt(400, -5));
+        Assert.Null(ui.HitAt(400, 605));
     }
 
     [Fact]

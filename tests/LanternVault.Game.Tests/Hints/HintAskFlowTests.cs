@@ -12,7 +12,7 @@ public class HintAskFlowTests
         HintRig.Action(38, part: 2),
         HintRig.Action(35));
 
-    private const string NoVideo = "No video is available right now.$Please try again later.";
+    private const string NoVideo = "Nothing can be given right now.$Please try again in a moment.";
     private const string NothingToHint = "There is nothing more to hint at for now.";
 
     [Fact]

@@ -181,26 +181,30 @@ public class TouchListenerTests
 }
 
 [Collection("Game")]
-public class EmissionOutlineTests
+public class EdgeOutlineTests
 {
     [Fact]
-    public void An_outlined_object_glows_through_its_own_material_copy_and_the_shared_one_is_untouched()
+    public void An_outlined_object_gains_a_line_round_it_and_keeps_its_material()
     {
         using var t = new LanternVault.Game.Tests.Support.GameTestHost();
-        var shared = new LanternVault.Engine.Rendering.Material("oak");
+        var shared = new LanternVault.Engine.Rendering.Material("oak") { Texture = "wood", Color = new(0.6f, 0.4f, 0.3f) };
         var chest = t.World.CreateObject("chest");
         var lid = t.World.CreateObject("lid", chest.Transform);
         var r = lid.AddComponent<LanternVault.Engine.Rendering.MeshRenderer>(m => m.Material = shared);
         var other = t.World.CreateObject("table").AddComponent<LanternVault.Engine.Rendering.MeshRenderer>(m => m.Material = shared);
         var outline = chest.AddComponent<LanternVault.Game.Interaction.MyOutLine>();
         t.Host.Step();
+        var scene = LanternVault.Engine.Rendering.RenderScene.Of(t.World);
         outline.startOutlene();
         outline.startOutlene();
-        Assert.NotSame(shared, r.Material);
-        Assert.True(r.Material.EmissionStrength > 0);
-        Assert.Same(shared, other.Material);
-        Assert.Equal(0f, shared.EmissionStrength);
-        outline.endOutLine();
+        Assert.True(r.HasOutline);
+        Assert.Equal(new[] { r }, scene.OutlinedRenderers);
+        // The surface itself looks as before: the same material, no glow over it.
         Assert.Same(shared, r.Material);
+        Assert.Equal(0f, shared.EmissionStrength);
+        Assert.False(other.HasOutline);
+        outline.endOutLine();
+        Assert.False(r.HasOutline);
+        Assert.Empty(scene.OutlinedRenderers);
     }
 }

@@ -197,4 +197,23 @@ public class ConnectivityTests
         Assert.False(await fetcher.fetch(new Uri("file:///etc/hostname"), CancellationToken.None));
         Assert.Contains(t.Sink.Errors, e => e.Message.Contains("not http or https"));
     }
+
+    [Theory]
+    [InlineData("file:///etc/hostname", false)]
+    [InlineData("ftp://127.0.0.1/x", false)]
+    [InlineData("/ok", true)]
+    [InlineData("/loop", false)]
+    public async Task The_probe_follows_only_web_redirects_and_never_throws(string location, bool reached)
+    {
+        using var t = new GameTestHost();
+        using var server = new LanternVault.Tests.Shared.LoopbackHttpServer(path => path switch
+        {
+            "/ok" => LanternVault.Tests.Shared.LoopbackHttpServer.Ok("ok", "text/plain"),
+            "/loop" => new(302, Array.Empty<byte>(), Location: "/loop"),
+            _ => new(302, Array.Empty<byte>(), Location: location),
+        });
+        using var fetcher = new HttpConnectivityFetcher(TimeSpan.FromSeconds(5));
+        Assert.Equal(reached, await fetcher.fetch(new Uri(server.Url("/ncsi.txt")), CancellationToken.None));
+        if (!reached) Assert.Contains(t.Sink.Entries, e => e.Message.Contains("redirected", StringComparison.Ordinal));
+    }
 }

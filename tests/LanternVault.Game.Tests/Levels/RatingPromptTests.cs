@@ -23,10 +23,10 @@ public class RatingPromptTests
         public readonly GameTestHost T;
         public readonly List<string> Opened = new();
 
-        public Start(IPreferenceStore prefs)
+        public Start(IPreferenceStore prefs, string storePage = StorePage)
         {
             T = new GameTestHost(prefs);
-            GameSettings.selfGameUrlAndroid = StorePage;
+            GameSettings.selfGameUrlAndroid = storePage;
             LinkOpener.Launcher = Opened.Add;
             GameContent.Shared = new ContentLoader(GameContent.CreateRegistry(), T.ContentRoot);
             T.WriteTemplate("panels/rate", """
@@ -37,7 +37,8 @@ public class RatingPromptTests
             T.WriteTemplate("panels/msg", """
                 { "name": "msg", "components": [ { "type": "UiText" }, { "type": "MsgMenu", "textMsg": "@msg" } ] }
                 """);
-            var rateContainer = T.World.CreateObject("rateContainer");
+            RateContainer = T.World.CreateObject("rateContainer");
+            var rateContainer = RateContainer;
             var msgContainer = T.World.CreateObject("msgContainer");
             T.Managers.AddComponent<GeneralUIManager>(g =>
             {
@@ -48,6 +49,8 @@ public class RatingPromptTests
             });
             T.Host.Step();
         }
+
+        public GameObject RateContainer { get; }
 
         public PanelRateScript? Prompt => T.World.FindObjectOfType<PanelRateScript>();
 
@@ -132,5 +135,34 @@ public class RatingPromptTests
             Assert.Null(s.Prompt);
         }
         Assert.Equal(shownOn, shown);
+    }
+
+    [Fact]
+    public void Without_a_store_page_in_the_build_the_prompt_never_comes()
+    {
+        var prefs = new MemoryPreferenceStore();
+        for (int start = 1; start <= 4; start++)
+        {
+            using var s = new Start(prefs, storePage: "");
+            Assert.Null(s.Prompt);
+        }
+        // The player was never asked, so a later build with a store page may still ask.
+        Assert.Equal(1, prefs.GetInt("mayAskKey", 1));
+    }
+
+    [Fact]
+    public void The_prompt_comes_at_most_once_in_one_start_and_always_has_a_way_out()
+    {
+        var prefs = new MemoryPreferenceStore();
+        using (new Start(prefs)) { }
+        using var s = new Start(prefs);
+        Assert.NotNull(s.Prompt);
+        // Whatever counts the starts again (a menu scene loaded once more), this start has had its prompt.
+        s.T.Settings.startGameCounter = 2;
+        Assert.False(PanelRateScript.showIfDue(s.T.World, "panels/rate", s.RateContainer));
+        Assert.Single(s.T.World.FindObjectsOfType<PanelRateScript>());
+        s.Prompt!.pressedCloze();
+        s.T.Host.RunFor(2.1f);
+        Assert.Null(s.Prompt);
     }
 }

@@ -48,6 +48,8 @@ public sealed class AdsRig
         });
         Ads = go.AddComponent<AdsManager>(a =>
         {
+            // The design's advertising runs on the house provider; the desktop edition's own is tested apart.
+            a.adsSdk = Provider;
             a.geoIpFetcher = fetcher;
             a.geoIpHost = geoIpHost;
             configure?.Invoke(a);

@@ -64,6 +64,19 @@ public class ConsentTests
         }
     }
 
+    // A code in small letters is the same country: a German player is asked, whatever the lookup's case.
+    [Theory]
+    [InlineData("de")]
+    [InlineData("Fr")]
+    public void A_code_in_small_letters_is_the_country_it_names(string code)
+    {
+        using var t = new GameTestHost(new MemoryPreferenceStore());
+        var rig = new AdsRig(t, FixedTextFetcher.Country(code));
+        t.Host.RunFor(3f);
+        Assert.True(rig.Ads.isEEA);
+        Assert.NotNull(rig.Ads.GdprPanel);
+    }
+
     [Fact]
     public void Yes_saves_personalised_advertising_and_requests_carry_no_npa()
     {
@@ -83,7 +96,7 @@ public class ConsentTests
 
     [Theory]
     [InlineData("US")]
-    [InlineData("de")]
+    [InlineData("jp")]
     [InlineData("RU")]
     [InlineData("BR")]
     public void A_player_outside_the_list_gets_personalised_requests_without_a_question(string code)

@@ -7,7 +7,7 @@ public class GeoIpLookupTests
     [Theory]
     [InlineData("<geoPlugin><geoplugin_countryCode>DE</geoplugin_countryCode></geoPlugin>", "DE")]
     [InlineData("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<geoPlugin>\n  <geoplugin_city>Lyon</geoplugin_city>\n  <geoplugin_countryCode> FR </geoplugin_countryCode>\n</geoPlugin>", "FR")]
-    [InlineData("<root><geoPlugin><geoplugin_countryCode>GBR</geoplugin_countryCode></geoPlugin></root>", "GBR")]
+    [InlineData("<root><geoPlugin><geoplugin_countryCode>gb</geoplugin_countryCode></geoPlugin></root>", "GB")]
     [InlineData("<geoPlugin><geoplugin_countryCode><![CDATA[NO]]></geoplugin_countryCode></geoPlugin>", "NO")]
     public void Reads_the_country_code_of_an_answer(string xml, string expected)
     {
@@ -25,6 +25,33 @@ public class GeoIpLookupTests
     {
         Assert.Null(GeoIpLookup.countryCode(xml, out var failure));
         Assert.Contains(why, failure);
+    }
+
+    // A lookup that answers something other than a country must not count as a country outside the
+    // consent area: the question would then be skipped.
+    [Theory]
+    [InlineData("GBR")]
+    [InlineData("D")]
+    [InlineData("$(rm -rf /)")]
+    [InlineData("D\u00c3")]
+    [InlineData("\u00c3\u2013S")]
+    [InlineData("1E")]
+    [InlineData("LONG")]
+    public void A_code_that_is_not_two_letters_gives_no_country(string code)
+    {
+        code = System.Text.RegularExpressions.Regex.Unescape(code);
+        var xml = $"<geoPlugin><geoplugin_countryCode>{System.Security.SecurityElement.Escape(code)}</geoplugin_countryCode></geoPlugin>";
+        Assert.Null(GeoIpLookup.countryCode(xml, out var failure));
+        Assert.Contains("is not two letters", failure);
+    }
+
+    [Fact]
+    public void A_huge_answer_is_named_short_in_the_log()
+    {
+        var xml = $"<geoPlugin><geoplugin_countryCode>{new string('A', 60_000)}</geoplugin_countryCode></geoPlugin>";
+        Assert.Null(GeoIpLookup.countryCode(xml, out var failure));
+        Assert.Contains("60000 characters", failure);
+        Assert.True(failure!.Length < 200, failure);
     }
 
     [Theory]

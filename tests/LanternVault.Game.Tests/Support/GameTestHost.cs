@@ -93,6 +93,8 @@ public sealed class GameTestHost : IDisposable
         LanternVault.Game.Interaction.SkinContainer.forgetFound();
         LanternVault.Game.Inventory.HintManager.Instance = null;
         LanternVault.Game.Online.AdsManager.Instance = null;
+        LanternVault.Game.Core.BuildSettings.Override = null;
+        LanternVault.Game.Online.LoadServerData.Instance = null;
         LanternVault.Game.Online.AnalyticsManager.sink = null;
         LanternVault.Game.Core.DesktopSettings.Current = new();
         LanternVault.Game.Levels.LocationScript3.Instance = null;

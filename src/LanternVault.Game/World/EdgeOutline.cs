@@ -4,17 +4,21 @@ using LanternVault.Engine.Rendering;
 namespace LanternVault.Game.Interaction;
 
 /// <summary>
-/// Outlines an object by lighting its materials from within. Each drawn part gets its own copy of
-/// its material while outlined, so a material shared by the whole house never glows everywhere;
-/// the shared material comes back when the outline ends.
+/// Outlines an object with a line round its silhouette, leaving the object itself exactly as it is
+/// (same material, same light): a clue drawn on it stays readable while the player aims at it, in a
+/// dark room as in a lit one.
 /// </summary>
-public sealed class EmissionOutline : Component, IOutlineTarget
+public sealed class EdgeOutline : Component, IOutlineTarget
 {
     /// <summary>Outline colour when the control manager names none.</summary>
     public Rgba outLineColor = new(1f, 0.78f, 0.45f);
-    public float emissionStrength = 0.35f;
 
-    private readonly List<(MeshRenderer Renderer, Material Original)> lit = new();
+    /// <summary>Width of the line in pixels of a view 720 pixels high.</summary>
+    public float outlineWidth = 3f;
+
+    private readonly List<MeshRenderer> lit = new();
+
+    public bool isOutlined => lit.Count > 0;
 
     public void setOutline(bool on)
     {
@@ -28,18 +32,16 @@ public sealed class EmissionOutline : Component, IOutlineTarget
         var colour = LocationManager.HasLiveInstance ? LocationManager.Instance!.outLineColor : outLineColor;
         foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            var copy = r.Material.Clone(r.Material.Name + "+outline");
-            copy.EmissionColor = colour;
-            copy.EmissionStrength = emissionStrength;
-            lit.Add((r, r.Material));
-            r.Material = copy;
+            r.OutlineWidth = outlineWidth;
+            r.OutlineColor = colour with { A = 1f };
+            lit.Add(r);
         }
     }
 
     private void End()
     {
-        foreach (var (r, original) in lit)
-            if (r.IsAlive) r.Material = original;
+        foreach (var r in lit)
+            if (r.IsAlive) r.OutlineColor = new Rgba(0f, 0f, 0f, 0f);
         lit.Clear();
     }
 
