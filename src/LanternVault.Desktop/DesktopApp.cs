@@ -24,10 +24,6 @@ namespace LanternVault.Desktop;
 /// </summary>
 public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferences)
 {
-    /// <summary>Preference key: 1 turns on captured mouse-look (the cursor hides and mouse movement turns the view).</summary>
-    public const string MouseLookKey = "MouseLook";
-
-    private const double FixedFrameSeconds = 1.0 / 60.0;
     // Frames after a scene has loaded before its leftovers are collected: the renderer merges the new
     // scene's geometry on the first of them.
     private const int SettleFramesAfterLoad = 3;
@@ -41,17 +37,26 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
     private int exitCode;
     private bool quit;
     private bool captured;
+    // A script holds the mouse free (to click the interface) until its "capture on", and again after
+    // "capture off": scripts say when they look around.
+    private bool captureHeldOff;
+    private double FixedFrameSeconds => 1.0 / options.FrameRate;
 
     public int Run()
     {
         AutoplayDriver? autoplay = LoadAutoplay();
         if (options.AutoplayFile != null && autoplay == null) return 1;
+        captureHeldOff = autoplay != null;
 
+        var saved = DesktopSettings.Load(preferences);
         var flags = ConfigFlags.ResizableWindow;
-        if (options.BenchFrames == null) flags |= ConfigFlags.VSyncHint;
+        if (options.BenchFrames == null && saved.vsync && !options.FixedFrameClock) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(options.WindowWidth, options.WindowHeight, "Lantern Vault");
+        // The window size chosen in the settings, unless the command line asks for one.
+        var (width, height) = (options.WindowWidth, options.WindowHeight);
+        if (!options.WindowSizeGiven && saved.resolution >= 0) (width, height) = DesktopSettings.Resolutions[saved.resolution];
+        Raylib.InitWindow(width, height, "Lantern Vault");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("Desktop", "The window could not be opened (see Raylib's messages above).");
@@ -96,11 +101,14 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         world.Scenes.SceneLoaded += _ => settleAtFrame = frameNow + SettleFramesAfterLoad;
         if (!LoadScene(world)) return 1;
 
-        var bindings = new KeyBindings();
-        var device = new RaylibDevice(bindings);
-        var mapper = new InputMapper(bindings);
-        captured = preferences.GetInt(MouseLookKey, 0) == 1;
+        ControlBindings.Current = ControlBindings.Load(preferences, KeyBindings.IsKnownKey);
+        // Mouse and keyboard until a touch screen speaks up.
+        LanternVault.Game.Hero.TouchControlsScript.touchSeen = false;
+        var mapper = new InputMapper(new KeyBindings(ControlBindings.Current));
+        using var clicks = autoplay == null ? QuickClickListener.TryOpen() : null;
+        var device = new RaylibDevice(clicks);
         ApplyCapture();
+        ApplyFrameSettings();
         var watch = new Stopwatch();
         (clock as LoopClock)?.Start();
 
@@ -114,9 +122,8 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
                 GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             }
             watch.Restart();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             FollowWindowState(world);
-            if (frame % 30 == 0 && autoplay == null) SyncCaptureSetting();
+            if (mapper.Bindings.Version != ControlBindings.Current.Version) mapper.Bindings = new KeyBindings(ControlBindings.Current);
 
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             DeviceSnapshot snapshot;
@@ -129,10 +136,17 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             }
             else snapshot = device.Poll();
 
-            var input = mapper.Map(snapshot, captured);
+            // F11 before the frame, as a key of the window: the settings hold the choice and the box shows it.
+            if (snapshot.KeysTapped.Contains(KeyboardKey.F11) || (snapshot.IsDown(KeyboardKey.F11) && !f11Before)) ToggleFullscreenSetting();
+            f11Before = snapshot.IsDown(KeyboardKey.F11);
+            if (snapshot.Touches.Count > 0) LanternVault.Game.Hero.TouchControlsScript.touchSeen = true;
+            if (!Raylib.IsWindowFocused() && autoplay == null) snapshot.LeftPresses = 0;
+            var input = mapper.Map(snapshot, captured, (float)(clock is ManualClock ? FixedFrameSeconds : Math.Max(Raylib.GetFrameTime(), 0f)));
             world.ScreenSize = new Vector2(width, height);
+            DesktopSettings.Current.windowSize = (width, height);
             if (clock is ManualClock manual) manual.Advance(FixedFrameSeconds);
             world.Frame(input);
+            FollowCapture(autoplay != null);
             uiAdapter.Fill(world, renderScene.Ui);
             foreach (var s in hostSteps)
                 if (s.Action == AutoplayAction.View) LogView(renderScene, frame);
@@ -185,6 +199,11 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             }
             foreach (var s in hostSteps)
                 if (s.Action == AutoplayAction.Quit) { exitCode = s.ExitCode; quit = true; }
+            if (world.QuitRequested)
+            {
+                Log.Info("Desktop", "The game asked to close (Quit).");
+                quit = true;
+            }
         }
         SaveOnExit();
         Log.Info("Desktop", $"Closing with exit code {exitCode}.");
@@ -193,10 +212,66 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
 
     private bool? lastFocused;
     private bool appliedFullscreen;
+    private bool f11Before;
+    private (bool Vsync, int Cap, int Resolution)? appliedFrame;
+
+    private void ToggleFullscreenSetting()
+    {
+        var d = DesktopSettings.Current;
+        d.fullscreen = !d.fullscreen;
+        preferences.SetInt(DesktopSettings.fullscreenKey, d.fullscreen ? 1 : 0);
+        d.NotifyChanged();
+    }
+
+    /// <summary>Vertical sync, the frame-rate cap and the window size as the settings say.</summary>
+    private void ApplyFrameSettings()
+    {
+        var d = DesktopSettings.Current;
+        var wanted = (d.vsync, d.frameRateCap, d.resolution);
+        if (appliedFrame == wanted) return;
+        var before = appliedFrame;
+        appliedFrame = wanted;
+        // Scripted and benchmark runs draw as fast as they can, whatever the player chose.
+        if (options.FixedFrameClock || options.BenchFrames != null) return;
+        if (before?.Vsync != d.vsync)
+        {
+            if (d.vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        Raylib.SetTargetFPS(d.frameRateCap);
+        if (before != null && before.Value.Resolution != d.resolution && d.resolution >= 0 && !d.fullscreen)
+        {
+            var (w, h) = DesktopSettings.Resolutions[d.resolution];
+            Raylib.SetWindowSize(w, h);
+        }
+    }
+
+    /// <summary>
+    /// The mouse is captured while the hero is in the player's hands (no panel, menu or cut-scene),
+    /// and free everywhere else, so menus are clicked with a visible pointer.
+    /// </summary>
+    private void FollowCapture(bool scripted)
+    {
+        bool want = !captureHeldOff && HeroHasControl() && (scripted || Raylib.IsWindowFocused());
+        if (want == captured) return;
+        captured = want;
+        ApplyCapture();
+    }
+
+    private static bool HeroHasControl()
+    {
+        if (!LanternVault.Game.Interaction.LocationManager.HasLiveInstance || !LanternVault.Game.Ui.InGameUiManager.HasLiveInstance) return false;
+        var location = LanternVault.Game.Interaction.LocationManager.Instance!;
+        var ui = LanternVault.Game.Ui.InGameUiManager.Instance!;
+        if (ControlBindings.Capturing) return false;
+        if (LanternVault.Game.Ui.GeneralUIManager.HasLiveInstance && LanternVault.Game.Ui.GeneralUIManager.Instance!.menuConfigGO is { IsAlive: true }) return false;
+        return location.isControlModeHero() && location.IsHeroAlive && ui.isInGameControl && !ui.isInCanvasPanel;
+    }
 
     /// <summary>Fullscreen as the settings say, and the sound and energy clocks told when the window loses or regains focus.</summary>
     private void FollowWindowState(World world)
     {
+        ApplyFrameSettings();
         var d = DesktopSettings.Current;
         bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (d.fullscreen != appliedFullscreen)
@@ -250,9 +325,12 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             world.Scenes.LoadScene(scene);
             return true;
         }
+        // Scripted runs keep the clicks they were written for: the first start's brightness picture is
+        // for players.
+        LanternVault.Game.Ui.BrightnessCalibration.offered = options.AutoplayFile == null || options.CalibrateBrightness;
+        DesktopSettings.Current = DesktopSettings.Load(preferences);
         // The game always opens through the menu scene: it holds the managers every later scene needs.
         world.Scenes.LoadScene(GameBoot.MenuScene);
-        DesktopSettings.Current = DesktopSettings.Load(preferences);
         if (options.Language != null && GameSettings.HasLiveInstance)
         {
             var lang = GameSettings.LanguageOfSystem(options.Language.ToLowerInvariant());
@@ -345,27 +423,19 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
                 Raylib.SetWindowSize((int)s.X, (int)s.Y);
                 break;
             case AutoplayAction.Fullscreen:
-                Raylib.ToggleBorderlessWindowed();
+                ToggleFullscreenSetting();
                 break;
             case AutoplayAction.Capture:
-                captured = s.On;
-                ApplyCapture();
+                captureHeldOff = !s.On;
                 break;
         }
-    }
-
-    private void SyncCaptureSetting()
-    {
-        bool wanted = preferences.GetInt(MouseLookKey, 0) == 1;
-        if (wanted == captured) return;
-        captured = wanted;
-        ApplyCapture();
     }
 
     private void ApplyCapture()
     {
         if (captured) Raylib.DisableCursor();
         else Raylib.EnableCursor();
+        Log.Info("Desktop", captured ? "The mouse is captured: it turns the view." : "The mouse is free.");
     }
 
     private static unsafe void SaveScreenshot(string path)

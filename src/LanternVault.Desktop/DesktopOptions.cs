@@ -18,6 +18,8 @@ public sealed class DesktopOptions
           --screenshot-at FRAME PATH   save that frame as a PNG and exit
           --bench-frames N         draw N frames, print median and 99th-percentile frame time, exit
           --autoplay FILE          play a script of timed inputs (see Autoplay/AutoplayScript.cs)
+          --brightness-picture     with --autoplay: offer the first start's brightness picture as a player meets it
+          --frame-rate N           with --autoplay or --screenshot-at: each frame is 1/N s of game time (default 60)
           --export-textures DIR    write the generated textures as PNG files and exit
           --help                   this text
         """;
@@ -28,6 +30,8 @@ public sealed class DesktopOptions
     public string? DataDirectory { get; private set; }
     public int WindowWidth { get; private set; } = 1024;
     public int WindowHeight { get; private set; } = 576;
+    /// <summary>Whether --windowed set the size (it then wins over the size saved in the settings).</summary>
+    public bool WindowSizeGiven { get; private set; }
     /// <summary>The scene asked for; null opens the menu (or the showcase when there is no menu yet).</summary>
     public string? Scene { get; private set; }
     public bool FreeFly { get; private set; }
@@ -36,6 +40,10 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private set; }
     public int? BenchFrames { get; private set; }
     public string? AutoplayFile { get; private set; }
+    /// <summary>Whether a scripted run meets the first start's brightness picture.</summary>
+    public bool CalibrateBrightness { get; private set; }
+    /// <summary>Frames a second of the fixed frame clock (scripted and screenshot runs).</summary>
+    public int FrameRate { get; private set; } = 60;
     public string? ExportTexturesDirectory { get; private set; }
     public bool Help { get; private set; }
 
@@ -75,6 +83,7 @@ public sealed class DesktopOptions
                     var size = Next();
                     if (!TryParseSize(size, out int w, out int h)) { error = $"--windowed takes WxH such as 1280x720, not '{size}'."; return null; }
                     o.WindowWidth = w; o.WindowHeight = h;
+                    o.WindowSizeGiven = true;
                     break;
                 case "--scene":
                     var scene = Next();
@@ -95,6 +104,12 @@ public sealed class DesktopOptions
                 case "--autoplay":
                     o.AutoplayFile = Next();
                     if (o.AutoplayFile == null) { error = "--autoplay needs a script file."; return null; }
+                    break;
+                case "--brightness-picture": o.CalibrateBrightness = true; break;
+                case "--frame-rate":
+                    var rate = Next();
+                    if (!TryParsePositive(rate, out int fps) || fps > 1000) { error = $"--frame-rate takes frames a second from 1 to 1000, not '{rate}'."; return null; }
+                    o.FrameRate = fps;
                     break;
                 case "--export-textures":
                     o.ExportTexturesDirectory = Next();

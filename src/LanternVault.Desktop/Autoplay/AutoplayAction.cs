@@ -7,6 +7,7 @@ public enum AutoplayAction
     MouseMove,
     MouseDown,
     MouseUp,
+    MouseTap,
     Look,
     Screenshot,
     Resize,

@@ -25,6 +25,8 @@ public sealed class AutoplayDriver(AutoplayScript script)
         device.WindowWidth = windowWidth;
         device.WindowHeight = windowHeight;
         device.MouseDelta = default;
+        device.LeftPresses = 0;
+        device.KeysTapped.Clear();
         var forHost = new List<AutoplayStep>();
         while (next < script.Steps.Count && script.Steps[next].Frame <= frame)
         {
@@ -38,6 +40,7 @@ public sealed class AutoplayDriver(AutoplayScript script)
                     device.MousePosition = new(s.X, s.Y);
                     break;
                 case AutoplayAction.MouseDown: if (s.RightButton) device.RightButton = true; else device.LeftButton = true; break;
+                case AutoplayAction.MouseTap: device.LeftPresses++; break;
                 case AutoplayAction.MouseUp: if (s.RightButton) device.RightButton = false; else device.LeftButton = false; break;
                 case AutoplayAction.Look: device.MouseDelta += new System.Numerics.Vector2(s.X, s.Y); break;
                 default: forHost.Add(s); break;

@@ -14,8 +14,10 @@ namespace LanternVault.Desktop.Autoplay;
 /// at 110 mouse down         # left unless "right" follows
 /// at 114 mouse up
 /// at 116 mouse click        # down now, up 3 frames later
+/// at 117 mouse tap          # pressed and released between two frames (left button)
 /// at 118 look 40 -10        # mouse movement this frame (pixels, y down), for captured mouse-look
-/// at 119 capture on         # captured mouse-look on or off
+/// at 119 capture on         # hands the mouse to the game, which captures it while the hero is in the
+///                           # player's hands; free until then, and again after "capture off"
 /// at 120 screenshot out.png # after this frame is drawn
 /// at 130 resize 800 600
 /// at 140 fullscreen         # toggles
@@ -100,11 +102,15 @@ public sealed class AutoplayScript
                 {
                     case "down": steps.Add(new(frame, AutoplayAction.MouseDown, line) { RightButton = right }); return null;
                     case "up": steps.Add(new(frame, AutoplayAction.MouseUp, line) { RightButton = right }); return null;
+                    case "tap":
+                        if (right) return "a tap is of the left button";
+                        steps.Add(new(frame, AutoplayAction.MouseTap, line));
+                        return null;
                     case "click":
                         steps.Add(new(frame, AutoplayAction.MouseDown, line) { RightButton = right });
                         steps.Add(new(frame + HoldFrames, AutoplayAction.MouseUp, line) { RightButton = right });
                         return null;
-                    default: return $"mouse '{w[3]}' is not move, down, up or click";
+                    default: return $"mouse '{w[3]}' is not move, down, up, click or tap";
                 }
             }
             case "look":

@@ -14,6 +14,21 @@ public static class KeyNames
         ["left"] = KeyboardKey.Left, ["right"] = KeyboardKey.Right, ["up"] = KeyboardKey.Up, ["down"] = KeyboardKey.Down,
     };
 
+    /// <summary>The one name of <paramref name="key"/> that bindings are saved under (lower case; <see cref="TryParse"/> reads it back).</summary>
+    public static string NameOf(KeyboardKey key)
+    {
+        if (key >= KeyboardKey.A && key <= KeyboardKey.Z) return ((char)('a' + (key - KeyboardKey.A))).ToString();
+        if (key >= KeyboardKey.Zero && key <= KeyboardKey.Nine) return ((char)('0' + (key - KeyboardKey.Zero))).ToString();
+        if (key >= KeyboardKey.F1 && key <= KeyboardKey.F12) return "f" + (key - KeyboardKey.F1 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return key switch
+        {
+            KeyboardKey.Escape => "esc", KeyboardKey.Space => "space", KeyboardKey.Enter => "enter", KeyboardKey.Tab => "tab",
+            KeyboardKey.Backspace => "backspace", KeyboardKey.LeftControl => "ctrl", KeyboardKey.LeftShift => "shift", KeyboardKey.LeftAlt => "alt",
+            KeyboardKey.Left => "left", KeyboardKey.Right => "right", KeyboardKey.Up => "up", KeyboardKey.Down => "down",
+            _ => key.ToString().ToLowerInvariant(),
+        };
+    }
+
     public static bool TryParse(string name, out KeyboardKey key)
     {
         key = KeyboardKey.Null;

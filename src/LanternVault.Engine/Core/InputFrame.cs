@@ -27,6 +27,7 @@ public sealed class InputFrame
     private readonly HashSet<string> pressed = new(StringComparer.Ordinal);
     private readonly HashSet<string> released = new(StringComparer.Ordinal);
     private readonly List<TouchPoint> touches = new();
+    private readonly List<string> keysPressed = new();
 
     public IReadOnlyList<TouchPoint> Touches => touches;
     public int TouchCount => touches.Count;
@@ -36,6 +37,18 @@ public sealed class InputFrame
 
     /// <summary>Mouse movement this frame in pixels, for captured mouse-look.</summary>
     public Vector2 LookDelta { get; set; }
+
+    /// <summary>
+    /// Names of the keyboard keys that went down this frame ("e", "tab", "f5", "left"), in the order
+    /// pressed: what a key-rebinding screen listens to. The named buttons are still the way to act.
+    /// </summary>
+    public IReadOnlyList<string> KeysPressed => keysPressed;
+
+    public InputFrame AddKeyPressed(string name)
+    {
+        keysPressed.Add(name);
+        return this;
+    }
 
     /// <summary>Screen size in pixels the positions refer to.</summary>
     public Vector2 ScreenSize { get; set; } = new(1024, 576);

@@ -63,6 +63,12 @@ public sealed class World
     /// <summary>Screen size in pixels (the window, or what a test says).</summary>
     public Vector2 ScreenSize { get; set; } = new(1024, 576);
 
+    /// <summary>Set when the game asks to close (a Quit button); the host ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Physics steps one frame may run to catch up; time beyond that is dropped with a warning.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
 

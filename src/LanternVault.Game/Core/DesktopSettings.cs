@@ -5,8 +5,9 @@ namespace LanternVault.Game.Core;
 
 /// <summary>
 /// What desktop players expect beyond the phone design: fullscreen, inverted look, field of view,
-/// head bob, brightness and muting while the window is in the background. Saved like the
-/// sensitivity (when the settings menu closes, and when the game exits).
+/// head bob, brightness, muting while the window is in the background, vertical sync, a frame-rate
+/// cap, the window size and the on-screen touch controls. Saved like the sensitivity (when the
+/// settings menu closes, and when the game exits); fullscreen also at once when F11 toggles it.
 /// </summary>
 public sealed class DesktopSettings
 {
@@ -16,6 +17,17 @@ public sealed class DesktopSettings
     public const string headBobKey = "desktopHeadBobKey";
     public const string brightnessKey = "desktopBrightnessKey";
     public const string muteOnFocusLossKey = "desktopMuteOnFocusLossKey";
+    public const string vsyncKey = "desktopVsyncKey";
+    public const string frameRateCapKey = "desktopFrameRateCapKey";
+    public const string resolutionKey = "desktopResolutionKey";
+    public const string touchControlsKey = "desktopTouchControlsKey";
+    public const string brightnessCalibratedKey = "desktopBrightnessCalibratedKey";
+
+    /// <summary>The frame-rate caps the settings offer; 0 is no cap.</summary>
+    public static readonly int[] FrameRateCaps = [0, 30, 60, 120, 144];
+
+    /// <summary>The window sizes the settings offer (width, height in pixels).</summary>
+    public static readonly (int Width, int Height)[] Resolutions = [(1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)];
 
     public static DesktopSettings Current { get; set; } = new();
 
@@ -27,6 +39,15 @@ public sealed class DesktopSettings
     /// <summary>1 = as authored; 0.5 .. 1.8.</summary>
     public float brightness = 1f;
     public bool muteOnFocusLoss = true;
+    public bool vsync = true;
+    /// <summary>Frames a second at most (one of <see cref="FrameRateCaps"/>); 0: as fast as the machine goes.</summary>
+    public int frameRateCap;
+    /// <summary>Index into <see cref="Resolutions"/> of the windowed size; −1 keeps the size the window opened with.</summary>
+    public int resolution = -1;
+    /// <summary>On-screen joystick and buttons always, not only after the touch screen was used.</summary>
+    public bool touchControls;
+    /// <summary>Whether the player has set the brightness on the first start's picture.</summary>
+    public bool brightnessCalibrated;
 
     /// <summary>Raised after a value changed, so the window and the camera follow at once.</summary>
     public event Action? Changed;
@@ -43,7 +64,16 @@ public sealed class DesktopSettings
             headBob = prefs.GetInt(headBobKey, 1) == 1,
             brightness = Math.Clamp(prefs.GetFloat(brightnessKey, 1f), 0.5f, 1.8f),
             muteOnFocusLoss = prefs.GetInt(muteOnFocusLossKey, 1) == 1,
+            vsync = prefs.GetInt(vsyncKey, 1) == 1,
+            touchControls = prefs.GetInt(touchControlsKey, 0) == 1,
+            brightnessCalibrated = prefs.GetInt(brightnessCalibratedKey, 0) == 1,
         };
+        int cap = prefs.GetInt(frameRateCapKey, 0);
+        if (Array.IndexOf(FrameRateCaps, cap) >= 0) s.frameRateCap = cap;
+        else LanternVault.Engine.Logging.Log.Error("Settings", $"The saved frame-rate cap {cap} ('{frameRateCapKey}') is not one of {string.Join(", ", FrameRateCaps)}; no cap.");
+        int res = prefs.GetInt(resolutionKey, -1);
+        if (res >= -1 && res < Resolutions.Length) s.resolution = res;
+        else LanternVault.Engine.Logging.Log.Error("Settings", $"The saved resolution index {res} ('{resolutionKey}') is out of range 0..{Resolutions.Length - 1}; the window keeps its size.");
         return s;
     }
 
@@ -55,5 +85,23 @@ public sealed class DesktopSettings
         prefs.SetInt(headBobKey, headBob ? 1 : 0);
         prefs.SetFloat(brightnessKey, brightness);
         prefs.SetInt(muteOnFocusLossKey, muteOnFocusLoss ? 1 : 0);
+        prefs.SetInt(vsyncKey, vsync ? 1 : 0);
+        prefs.SetInt(frameRateCapKey, frameRateCap);
+        prefs.SetInt(resolutionKey, resolution);
+        prefs.SetInt(touchControlsKey, touchControls ? 1 : 0);
+        prefs.SetInt(brightnessCalibratedKey, brightnessCalibrated ? 1 : 0);
+    }
+
+    /// <summary>The window's size now (pixels), as the host last reported it.</summary>
+    public (int Width, int Height) windowSize;
+
+    /// <summary>"1280 × 720": the size chosen, or before a choice the window's own.</summary>
+    public string ResolutionText
+    {
+        get
+        {
+            var (w, h) = resolution >= 0 ? Resolutions[resolution] : windowSize;
+            return w > 0 ? $"{w} × {h}" : "—";
+        }
     }
 }

@@ -30,6 +30,8 @@ public sealed class HeroMoveController : Component, IHeroControlForms, LanternVa
     public const string posHeroXKey = "posHeroX";
     public const string posHeroYKey = "posHeroY";
     public const string posHeroZKey = "posHeroZ";
+    /// <summary>The hero's facing (yaw, degrees 0..360) beside the saved position, under the same space suffix.</summary>
+    public const string rotHeroYKey = "rotHeroY";
     public const string floorKamenTag = "floorKamen";
 
     // ---- the rig (set in the scene) ----
@@ -99,6 +101,12 @@ public sealed class HeroMoveController : Component, IHeroControlForms, LanternVa
 
     /// <summary>Pitch of a spawn, in degrees (0: a spawn levels the view).</summary>
     public float spawnPitch;
+
+    /// <summary>
+    /// Degrees the captured mouse turns the view per pixel of travel at sensitivity 1. The turn is
+    /// applied whole in the frame the mouse moved, so the same travel turns the same at any frame rate.
+    /// </summary>
+    public float mouseDegreesPerPixel = 1f / 9f;
 
     // ---- state ----
 
@@ -370,13 +378,20 @@ public sealed class HeroMoveController : Component, IHeroControlForms, LanternVa
                 break;
             }
         }
-        // Captured mouse-look on the desktop turns the view like a dragging finger.
+        // Captured mouse-look on the desktop: the whole turn at once, never eased, so nothing of a
+        // movement is lost or carried over whatever the frame rate.
         var look = Input.LookDelta;
-        if (look != Vector2.Zero)
-        {
-            normalizeTargetRotShift(look);
-            rotateCamera();
-        }
+        if (look != Vector2.Zero) turnByMouse(look);
+    }
+
+    /// <summary>Turns the view by a captured mouse (or gamepad stick) movement of <paramref name="pixels"/> (x right, y up).</summary>
+    public void turnByMouse(Vector2 pixels)
+    {
+        float sensitivity = GameSettings.HasLiveInstance ? GameSettings.Instance!.sensitivityControl : 2f;
+        float invert = DesktopSettings.Current.invertLook ? -1f : 1f;
+        float k = sensitivity * mouseDegreesPerPixel;
+        targetRotShift = new Vector2(-pixels.Y * k * invert, pixels.X * k);
+        rotateCamera(1f);
     }
 
     /// <summary>The look shift of a finger or mouse movement (pixels) in degrees: x pitch, y yaw.</summary>
@@ -392,7 +407,10 @@ public sealed class HeroMoveController : Component, IHeroControlForms, LanternVa
     }
 
     /// <summary>Turns the yaw and pitch containers toward the current angles plus <see cref="targetRotShift"/>.</summary>
-    public void rotateCamera()
+    public void rotateCamera() => rotateCamera(MathEx.Clamp01(Time.DeltaTime * 20f));
+
+    /// <summary>As <see cref="rotateCamera()"/>, going the fraction <paramref name="t"/> (0..1) of the way.</summary>
+    private void rotateCamera(float t)
     {
         if (rotateContYGO == null || rotateContXGO == null) return;
         var yawT = rotateContYGO.Transform;
@@ -404,7 +422,6 @@ public sealed class HeroMoveController : Component, IHeroControlForms, LanternVa
         pitch = Math.Clamp(pitch, limitUp - 360f, limitDown);
         targetRot = new Vector2(MathEx.Wrap360(pitch), MathEx.Wrap360(yaw));
 
-        float t = MathEx.Clamp01(Time.DeltaTime * 20f);
         yawT.Rotation = Quaternion.Slerp(yawT.Rotation, MathEx.Euler(0f, yaw, 0f), t);
         pitchT.LocalRotation = Quaternion.Slerp(pitchT.LocalRotation, MathEx.Euler(pitch, 0f, 0f), t);
     }
@@ -459,10 +476,10 @@ public sealed class HeroMoveController : Component, IHeroControlForms, LanternVa
         }
         float yaw = MathEx.ToEuler(rot).Y;
         PlaceBody(pos, yaw);
-        saveHeroPosToPrefs();
         prevPos = currPos = pos;
         if (rotateContYGO != null) rotateContYGO.Transform.Rotation = MathEx.Euler(0f, yaw, 0f);
         targetRot.Y = MathEx.Wrap360(yaw);
+        saveHeroPosToPrefs(); // after the turn, so the saved facing is the new one
     }
 
     private void PlaceBody(Vector3 position, float yaw)
@@ -487,7 +504,7 @@ public sealed class HeroMoveController : Component, IHeroControlForms, LanternVa
             if (IsFinite(saved))
             {
                 (posHeroX, posHeroY, posHeroZ) = (saved.X, saved.Y, saved.Z);
-                spawnOnPosition(saved, Quaternion.Identity);
+                spawnOnPosition(saved, MathEx.Euler(0f, SavedFacing(prefs, space), 0f));
                 return;
             }
             Log.Error(Category, $"The saved hero position of {space} ({saved}) is not a place; the hero starts at the start point.");
@@ -500,7 +517,18 @@ public sealed class HeroMoveController : Component, IHeroControlForms, LanternVa
         }
     }
 
-    /// <summary>Writes the hero's position under the keys of the current space.</summary>
+    /// <summary>The saved yaw of <paramref name="space"/>; 0 (facing +Z) when there is none or it is not an angle.</summary>
+    private static float SavedFacing(LanternVault.Engine.Preferences.IPreferenceStore prefs, string space)
+    {
+        string key = rotHeroYKey + space;
+        if (!prefs.HasKey(key)) return 0f;
+        float yaw = prefs.GetFloat(key, 0f);
+        if (float.IsFinite(yaw) && yaw >= -360f && yaw <= 720f) return yaw;
+        Log.Error(Category, $"The saved facing of the hero in {space} ('{key}' = {yaw.ToString(CultureInfo.InvariantCulture)}) is not an angle; the hero faces the default way.");
+        return 0f;
+    }
+
+    /// <summary>Writes the hero's position and facing under the keys of the current space.</summary>
     public void saveHeroPosToPrefs()
     {
         var p = HeroPosition;
@@ -515,6 +543,11 @@ public sealed class HeroMoveController : Component, IHeroControlForms, LanternVa
         prefs.SetFloat(posHeroXKey + space, posHeroX);
         prefs.SetFloat(posHeroYKey + space, posHeroY);
         prefs.SetFloat(posHeroZKey + space, posHeroZ);
+        if (rotateContYGO != null)
+        {
+            float yaw = rotateContYGO.Transform.EulerAngles.Y;
+            if (float.IsFinite(yaw)) prefs.SetFloat(rotHeroYKey + space, yaw);
+        }
     }
 
     public void resetControlFinger()

@@ -13,9 +13,17 @@ public sealed class MainCameraHeroScript : Component
     /// <summary>Vertical field of view in degrees, as the desktop settings hold it.</summary>
     public float fieldOfView = 65f;
 
-    protected override void Awake() => fieldOfView = DesktopSettings.Current.fieldOfView;
+    protected override void Awake() => Apply();
 
-    protected override void LateUpdate() => fieldOfView = DesktopSettings.Current.fieldOfView;
+    // Every frame, so a change in the settings menu shows at once, behind the open menu.
+    protected override void LateUpdate() => Apply();
+
+    private void Apply()
+    {
+        fieldOfView = DesktopSettings.Current.fieldOfView;
+        var camera = GetComponent<LanternVault.Engine.Rendering.Camera>();
+        if (camera != null && camera.FieldOfView != fieldOfView) camera.FieldOfView = fieldOfView;
+    }
 
     public void endJumpPortalAnimation() => IntPar.Set(GameObject, 2);
 }

@@ -1,4 +1,5 @@
 using LanternVault.Engine;
+using LanternVault.Game.Core;
 using LanternVault.Game.Interaction;
 
 namespace LanternVault.Game.Ui;
@@ -13,7 +14,8 @@ public sealed class CancelKeyScript : Component
 {
     protected override void Update()
     {
-        if (!Input.GetButtonDown("cancel")) return;
+        // While a key is being rebound, Esc belongs to the rebinding (it gives up).
+        if (!Input.GetButtonDown("cancel") || ControlBindings.Capturing) return;
         if (CancelKeyButton.pressTopmost(World)) return;
         if (!InGameUiManager.HasLiveInstance || !LocationManager.HasLiveInstance) return;
         var ui = InGameUiManager.Instance!;

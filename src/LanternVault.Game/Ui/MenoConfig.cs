@@ -44,7 +44,16 @@ public sealed class MenoConfig : Component
     public GameObject? muteOnFocusToggleGO;
     public GameObject? fieldOfViewSliderGO;
     public GameObject? brightnessSliderGO;
+    public GameObject? displayPanelGo;
+    public GameObject? backDisplayGO;
+    public GameObject? backDisplayActiveGO;
+    public GameObject? vsyncToggleGO;
+    public GameObject? touchControlsToggleGO;
+    public UiText? resolutionText;
+    public UiText? frameRateCapText;
     public bool isShow;
+
+    private Action? desktopChanged;
 
     private bool filling;
 
@@ -54,6 +63,19 @@ public sealed class MenoConfig : Component
     {
         pressedConfigPanel();
         show();
+    }
+
+    // F11 and the window's own fullscreen change the settings behind the menu's back: the boxes follow.
+    protected override void OnEnable()
+    {
+        desktopChanged ??= () => { if (isShow) FillDesktop(); };
+        DesktopSettings.Current.Changed += desktopChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (desktopChanged != null) DesktopSettings.Current.Changed -= desktopChanged;
+        ControlBindings.Capturing = false;
     }
 
     public void show()
@@ -73,19 +95,37 @@ public sealed class MenoConfig : Component
             SetSlider(soundSliderGO, SoundManager.GetSoundVolume());
             SetSlider(sensitivitySliderGO, Settings?.sensitivityControl ?? 2f);
             SetSlider(transparenceSliderGO, Settings?.alphaHud ?? 1f);
-            var d = DesktopSettings.Current;
-            SetToggle(fullscreenToggleGO, d.fullscreen);
-            SetToggle(invertLookToggleGO, d.invertLook);
-            SetToggle(headBobToggleGO, d.headBob);
-            SetToggle(muteOnFocusToggleGO, d.muteOnFocusLoss);
-            SetSlider(fieldOfViewSliderGO, d.fieldOfView);
-            SetSlider(brightnessSliderGO, d.brightness);
+            FillDesktop();
             MarkLanguage(Settings?.currLang ?? (int)GameSettings.languages.eng);
             setAlphaHud(Settings?.alphaHud ?? 1f);
         }
         finally
         {
             filling = false;
+        }
+    }
+
+    private void FillDesktop()
+    {
+        bool was = filling;
+        filling = true;
+        try
+        {
+            var d = DesktopSettings.Current;
+            SetToggle(fullscreenToggleGO, d.fullscreen);
+            SetToggle(invertLookToggleGO, d.invertLook);
+            SetToggle(headBobToggleGO, d.headBob);
+            SetToggle(muteOnFocusToggleGO, d.muteOnFocusLoss);
+            SetToggle(vsyncToggleGO, d.vsync);
+            SetToggle(touchControlsToggleGO, d.touchControls);
+            SetSlider(fieldOfViewSliderGO, d.fieldOfView);
+            SetSlider(brightnessSliderGO, d.brightness);
+            if (resolutionText != null) resolutionText.Text = d.ResolutionText;
+            if (frameRateCapText != null) frameRateCapText.Text = d.frameRateCap == 0 ? TextDataSO.Get("ui").getText(111) : d.frameRateCap.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        finally
+        {
+            filling = was;
         }
     }
 
@@ -113,8 +153,11 @@ public sealed class MenoConfig : Component
 
     private void SelectTab(GameObject? page, GameObject? back, GameObject? backActive)
     {
-        foreach (var p in new[] { langPanelGo, soundPanelGo, controlPanelGo }) p?.SetActive(p == page);
-        foreach (var (normal, active) in new[] { (backLangGO, backLangActiveGO), (backSoundGO, backSoundActiveGO), (backControlGO, backControlActiveGO) })
+        foreach (var p in new[] { langPanelGo, soundPanelGo, controlPanelGo, displayPanelGo }) p?.SetActive(p == page);
+        // A page that was hidden missed the language changes made on another: its labels catch up now.
+        if (page != null)
+            foreach (var label in page.GetComponentsInChildren<TextChangeLanguageListener>()) label.setText();
+        foreach (var (normal, active) in new[] { (backLangGO, backLangActiveGO), (backSoundGO, backSoundActiveGO), (backControlGO, backControlActiveGO), (backDisplayGO, backDisplayActiveGO) })
         {
             bool selected = normal == back;
             normal?.SetActive(!selected);
@@ -125,6 +168,7 @@ public sealed class MenoConfig : Component
     public void pressedConfigPanel() => SelectTab(controlPanelGo, backControlGO, backControlActiveGO);
     public void pressedLangPanel() => SelectTab(langPanelGo, backLangGO, backLangActiveGO);
     public void pressedSoundPanel() => SelectTab(soundPanelGo, backSoundGO, backSoundActiveGO);
+    public void pressedDisplayPanel() => SelectTab(displayPanelGo, backDisplayGO, backDisplayActiveGO);
 
     public void btnLangPressed(int ind)
     {
@@ -160,12 +204,25 @@ public sealed class MenoConfig : Component
     public void setMuteOnFocusLoss(bool on) => ChangeDesktop(d => d.muteOnFocusLoss = on);
     public void setFieldOfView(float degrees) => ChangeDesktop(d => d.fieldOfView = Math.Clamp(degrees, 50f, 100f));
     public void setBrightness(float value) => ChangeDesktop(d => d.brightness = Math.Clamp(value, 0.5f, 1.8f));
+    public void setVsync(bool on) => ChangeDesktop(d => d.vsync = on);
+    public void setTouchControls(bool on) => ChangeDesktop(d => d.touchControls = on);
+
+    /// <summary>The next window size of the list (round to the first after the last).</summary>
+    public void nextResolution() => ChangeDesktop(d => d.resolution = (d.resolution + 1) % DesktopSettings.Resolutions.Length);
+
+    /// <summary>The next frame-rate cap of the list (no cap after the highest).</summary>
+    public void nextFrameRateCap() => ChangeDesktop(d =>
+        d.frameRateCap = DesktopSettings.FrameRateCaps[(Array.IndexOf(DesktopSettings.FrameRateCaps, d.frameRateCap) + 1) % DesktopSettings.FrameRateCaps.Length]);
+
+    /// <summary>Every key back to its default (saved at once, like every rebinding).</summary>
+    public void resetKeys() => ControlBindings.Current.ResetToDefaults(World.Preferences);
 
     private void ChangeDesktop(Action<DesktopSettings> change)
     {
         if (filling) return;
         change(DesktopSettings.Current);
         DesktopSettings.Current.NotifyChanged();
+        FillDesktop();
     }
 
     public void changeMuted() => StartRoutine(RefreshAtEndOfFrame());

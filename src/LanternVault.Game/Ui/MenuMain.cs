@@ -17,6 +17,9 @@ public sealed class MenuMain : Component
     public GameObject? moreGamesBtnGO;
     public GameObject? moreGamesBtnContGO;
 
+    /// <summary>The Quit button, under More games: it takes More games' place when that is not shown.</summary>
+    public GameObject? quitBtnGO;
+
     // One start per menu: a second click while the first is under way does nothing.
     private bool starting;
 
@@ -33,6 +36,9 @@ public sealed class MenuMain : Component
         bool moreGames = !string.IsNullOrWhiteSpace(GameSettings.moregamesAndroidURL);
         moreGamesBtnGO?.SetActive(moreGames);
         moreGamesBtnContGO?.SetActive(moreGames);
+        var quit = quitBtnGO?.GetComponent<LanternVault.Engine.UI.UiRect>();
+        var slot = moreGamesBtnContGO?.GetComponent<LanternVault.Engine.UI.UiRect>();
+        if (!moreGames && quit != null && slot != null) quit.AnchoredPosition = slot.AnchoredPosition;
         StartRoutine(MusicAtEndOfFrame());
     }
 
@@ -94,6 +100,9 @@ public sealed class MenuMain : Component
     public void pressedBtnConfig() => GeneralUIManager.Instance?.showConfigMenu();
 
     public void pressedMenuInfo() => GeneralUIManager.Instance?.showMenuInfo();
+
+    /// <summary>Closes the game; everything is saved as it happens, so nothing is asked first.</summary>
+    public void pressedQuit() => World.RequestQuit();
 
     public void pressedBtnMoreGame() => LinkOpener.Open(GameSettings.moregamesAndroidURL);
 }

@@ -138,9 +138,9 @@ public class ContentFaultTests
 
     public static TheoryData<string, string, string> Removed => new()
     {
-        { "levels/space1/96_hero.json", "levels/space1", "the hero's life script (HeroScript3)" },
+        { "levels/space1/96_hero.json", "levels/space1", "has no hero life script" },
         { "levels/space1/10_shell_house.json", "levels/space1", "no floor lies under the start point" },
-        { "levels/space1/95_level_script.json", "levels/space1", "the level script of the space" },
+        { "levels/space1/95_level_script.json", "levels/space1", "has no level script of the space" },
         { "levels/space1", "levels/space1", "the level of the space the menu starts has no files" },
         { "scenes/sceneMain.json", "scenes/sceneMain.json", "the scene 'sceneMain' is missing" },
     };

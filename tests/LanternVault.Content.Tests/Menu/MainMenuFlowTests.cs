@@ -166,4 +166,18 @@ public class MainMenuFlowTests
         m.Click(Buttons + "moreGamesCont/moreGamesBtn");
         Assert.Equal(new[] { "https://example.org/more-games" }, m.OpenedLinks);
     }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("https://example.org/more-games")]
+    public void Quit_closes_the_column_under_the_buttons_that_are_shown(string? moreGames)
+    {
+        using var m = new MenuWorld(build: new BuildSettings { moreGamesUrl = moreGames ?? "" });
+        m.Host.Step(3);
+        var info = m.Get(Buttons + "infoBtn").GetComponent<LanternVault.Engine.UI.UiRect>()!;
+        var quit = m.Get(Buttons + "quitBtn").GetComponent<LanternVault.Engine.UI.UiRect>()!;
+        // One button's step (58 reference units) under the last one shown: no gap where More games is not.
+        float step = moreGames == null ? 58f : 116f;
+        Assert.Equal(info.AnchoredPosition.Y - step, quit.AnchoredPosition.Y, 0.01f);
+    }
 }

@@ -127,6 +127,8 @@ public sealed class MenuWorld : IDisposable
         MySceneManager.Instance = null;
         DoNotDestroyOnLoad2.created = false;
         DesktopSettings.Current = new DesktopSettings();
+        ControlBindings.Current = new ControlBindings();
+        ControlBindings.Capturing = false;
         DeviceInfo.SystemLanguage = DeviceInfo.DefaultLanguage;
         LinkOpener.Launcher = null;
         GameContent.Shared = null!;

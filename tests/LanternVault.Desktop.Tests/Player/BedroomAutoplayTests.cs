@@ -22,10 +22,13 @@ public partial class BedroomAutoplayTests(ShowcaseSession session)
 
         public void At(int frame, string step) => text.Append(CultureInfo.InvariantCulture, $"at {frame} {step}\n");
 
-        /// <summary>Mouse-look movement of (dx, dy) pixels on each of <paramref name="frames"/> frames.</summary>
-        public int Look(int frame, int frames, int dx, int dy)
+        /// <summary>
+        /// Mouse-look movement of (dx, dy) pixels on each of <paramref name="frames"/> frames; at the
+        /// default sensitivity a pixel turns 2/9 of a degree (6 frames of 37.44 pixels: 49.9 degrees down).
+        /// </summary>
+        public int Look(int frame, int frames, float dx, float dy)
         {
-            for (int i = 0; i < frames; i++) At(frame + i, $"look {dx} {dy}");
+            for (int i = 0; i < frames; i++) At(frame + i, string.Create(CultureInfo.InvariantCulture, $"look {dx} {dy}"));
             return frame + frames;
         }
 
@@ -62,6 +65,21 @@ public partial class BedroomAutoplayTests(ShowcaseSession session)
     private const int InventoryX = 980, InventoryY = 42, CloseInventoryX = 717, CloseInventoryY = 438;
     private const int Cell0X = 262, Cell1X = 362, CellY = 238;
     private const int UseButtonX = 928, UseButtonY = 485;
+    // The name beside the crosshair starts 18 pixels right of the middle.
+    private const int AimLabelX = 530, AimLabelY = 276;
+
+    // Pale, nearly white pixels: the label's letters.
+    private static int LabelPixels(PngImage image, int x0, int y0, int width, int height)
+    {
+        int n = 0;
+        for (int y = y0; y < y0 + height; y++)
+            for (int x = x0; x < x0 + width; x++)
+            {
+                int i = (y * image.Width + x) * 3;
+                if (image.Rgb[i] > 200 && image.Rgb[i + 1] > 185 && image.Rgb[i + 2] > 150) n++;
+            }
+        return n;
+    }
 
     // Warm, bright pixels: the line round the aimed object (the outline colour is a candle orange).
     private static int GlowPixels(PngImage image, int x0, int y0, int width, int height)
@@ -99,7 +117,7 @@ public partial class BedroomAutoplayTests(ShowcaseSession session)
         s.Look(330, 7, 45, 0);                   // yaw 30 -> 100: toward the crowbar by the wardrobe
         s.At(340, $"screenshot {Shot("before")}");
         s.Walk(345, 20);
-        s.Look(370, 6, 0, 42);                   // down at it
+        s.Look(370, 6, 0, 37.44f);                   // down at it
         s.At(385, "view");
         s.At(386, $"screenshot {Shot("aim")}");
         s.At(390, "key press e");
@@ -112,7 +130,7 @@ public partial class BedroomAutoplayTests(ShowcaseSession session)
         s.Look(515, 8, -81, 0);                  // toward the chest at the bed's foot
         s.Walk(530, 46);
         s.Look(585, 4, -85, 0);
-        s.Look(590, 6, 0, 44);
+        s.Look(590, 6, 0, 40.57f);
         s.At(605, "view");
         s.At(610, "key press e");                // the picture lock opens
         s.At(620, "capture off");
@@ -123,7 +141,7 @@ public partial class BedroomAutoplayTests(ShowcaseSession session)
         f = s.Click(f + 2, 602, 438);            // moon, eye, moon: the lid swings up
         f += 155;
         s.At(f, "capture on");
-        s.Look(f + 1, 8, 0, 40);                 // down into the chest, at the lever handle
+        s.Look(f + 1, 8, 0, 6.48f);                 // down into the chest, at the lever handle
         s.At(f + 15, "key press e");
         f += 40;
         s.At(f, "capture off");
@@ -156,15 +174,19 @@ public partial class BedroomAutoplayTests(ShowcaseSession session)
         Assert.DoesNotContain("fail:", run.Output + run.Errors);
         var views = Views(run.Output);
 
-        // The outline and the use button come with the aim at the crowbar.
+        // The outline and the name beside the crosshair come with the aim at the crowbar.
         var before = PngImage.Load(Shot("before"));
         var aim = PngImage.Load(Shot("aim"));
         int glow = GlowPixels(aim, 380, 220, 260, 160), glowBefore = GlowPixels(before, 380, 220, 260, 160);
         // A line round a bar 2.4 cm thick: several hundred pixels, where there were none before.
         Assert.True(glow > 500 && glow > 10 * (glowBefore + 1), $"the aimed crowbar is not outlined: {glow} warm pixels against {glowBefore} before the aim");
+        // With mouse and keyboard the crosshair names what the hand reaches; the touch screen's use
+        // button stays hidden.
+        int label = LabelPixels(aim, AimLabelX, AimLabelY, 140, 24), noLabel = LabelPixels(before, AimLabelX, AimLabelY, 140, 24);
+        Assert.True(label > 80 && label > 4 * (noLabel + 1), $"no name beside the crosshair: {label} pale pixels against {noLabel} before the aim");
         double useButton = aim.Statistics(UseButtonX - 45, UseButtonY - 45, 90, 90).Mean;
         double noButton = before.Statistics(UseButtonX - 45, UseButtonY - 45, 90, 90).Mean;
-        Assert.True(useButton > noButton + 0.1, $"no use button over the aim: brightness {useButton:0.0} against {noButton:0.0}");
+        Assert.True(Math.Abs(useButton - noButton) < 0.05, $"the touch screen's use button showed: brightness {useButton:0.00} against {noButton:0.00}");
 
         // The inventory shows the crowbar's picture in the first cell; the second is empty.
         var inventory = PngImage.Load(Shot("inventory"));

@@ -8,8 +8,11 @@ public class GameFlowTests(ShowcaseSession session)
     public void The_menu_opens_with_audio_ready_its_music_streaming_and_no_error_lines()
     {
         var folder = session.Player.NewFolder();
+        // Past the first start's brightness picture, which would cover the menu.
+        using (var prefs = LanternVault.Engine.Preferences.SqlitePreferenceStore.Open(Path.Combine(folder, "preferences.db")))
+            prefs.SetInt(LanternVault.Game.Core.DesktopSettings.brightnessCalibratedKey, 1);
         var shot = Path.Combine(folder, "menu.png");
-        var run = session.Player.Run(["--screenshot-at", "60", shot]);
+        var run = session.Player.Run(["--screenshot-at", "60", shot], dataDirectory: folder);
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
         Assert.Contains("The audio device is ready.", run.Output);
         Assert.Contains("Streaming 'S155.wav'", run.Output);

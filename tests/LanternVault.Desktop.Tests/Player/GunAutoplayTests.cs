@@ -7,7 +7,8 @@ namespace LanternVault.Desktop.Tests.Player;
 /// <summary>
 /// The house's last fight in the real window: a saved game continued in the hall with the gun owned
 /// and sorcerer 2 already frightened; the gun is drawn with its button, seen in the hand, fired at
-/// him with the fire button, and he falls with his wall of thorns.
+/// him with the fire button, and he falls with his wall of thorns; or the same with mouse and keys:
+/// drawn with its key and fired with a click of the captured mouse.
 /// </summary>
 [Collection(PlayerCollection.Name)]
 public class GunAutoplayTests(ShowcaseSession session)
@@ -27,7 +28,7 @@ public class GunAutoplayTests(ShowcaseSession session)
         prefs.SetInt("adsManagerwasAskKey", 1);
         prefs.SetInt("haveMagicGun" + Space, 2);
         prefs.SetInt("koldunState" + Space, 3);
-        // In the hall, just outside his reach, facing north (the facing is not saved).
+        // In the hall, just outside his reach, facing north (no saved facing: the default).
         prefs.SetFloat("posHeroX" + Space, 25.9f);
         prefs.SetFloat("posHeroY" + Space, 0f);
         prefs.SetFloat("posHeroZ" + Space, 1.25f);
@@ -59,8 +60,10 @@ public class GunAutoplayTests(ShowcaseSession session)
         return n;
     }
 
-    [Fact]
-    public void The_drawn_gun_is_seen_in_the_hand_and_its_shot_fells_sorcerer_two()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_drawn_gun_is_seen_in_the_hand_and_its_shot_fells_sorcerer_two(bool mouseAndKeys)
     {
         var data = session.Player.NewFolder();
         SaveGame(data);
@@ -73,13 +76,22 @@ public class GunAutoplayTests(ShowcaseSession session)
         for (int i = 0; i < 5; i++) At(205 + i, "look 81 0"); // north to east: he stands at the door
         At(215, "look 0 -20");
         At(230, $"screenshot {Shot("before")}");
-        At(232, "capture off");
-        At(235, $"mouse move {GunButtonX} {GunButtonY}");
-        At(238, "mouse click");
-        At(290, $"screenshot {Shot("drawn")}");
-        At(292, $"mouse move {FireButtonX} {FireButtonY}");
-        At(295, "mouse click");                               // the shot leaves as the button is let go
-        At(299, $"screenshot {Shot("flash")}");
+        if (mouseAndKeys)
+        {
+            At(235, "key press 4");                           // the gun's key
+            At(290, $"screenshot {Shot("drawn")}");
+            At(295, "mouse click");                           // the captured mouse fires the drawn gun
+        }
+        else
+        {
+            At(232, "capture off");
+            At(235, $"mouse move {GunButtonX} {GunButtonY}");
+            At(238, "mouse click");
+            At(290, $"screenshot {Shot("drawn")}");
+            At(292, $"mouse move {FireButtonX} {FireButtonY}");
+            At(295, "mouse click");                           // the shot leaves as the button is let go
+        }
+        At(mouseAndKeys ? 296 : 299, $"screenshot {Shot("flash")}"); // the frame after the shot: a captured click fires as it is pressed, the button as it is let go
         At(420, $"screenshot {Shot("after")}");
         At(430, "quit");
         var file = Path.Combine(folder, "gun.txt");

@@ -87,14 +87,18 @@ public class HeroLookTests
     }
 
     [Fact]
-    public void Captured_mouse_look_turns_like_a_drag_and_invert_look_flips_only_the_pitch()
+    public void Captured_mouse_look_turns_the_whole_shift_at_once_and_invert_look_flips_only_the_pitch()
     {
         using var r = new HeroRig();
+        // Sensitivity 2: 2/9 of a degree a pixel, turned in the frame the mouse moved.
+        r.Frame(new InputFrame { LookDelta = new Vector2(45f, 0f) });
+        Assert.Equal(10f, r.Mover.rotateContYGO!.Transform.EulerAngles.Y, 3);
         r.Frame(new InputFrame { LookDelta = new Vector2(15f, 15f) });
-        Assert.Equal(new Vector2(-10f, 10f), r.Mover.targetRotShift);
+        Assert.Equal(new Vector2(-10f / 3f, 10f / 3f), r.Mover.targetRotShift);
+        Assert.Equal(-10f / 3f, MathEx.Wrap180(r.Mover.rotateContXGO!.Transform.LocalEulerAngles.X), 3);
         DesktopSettings.Current.invertLook = true;
         r.Frame(new InputFrame { LookDelta = new Vector2(15f, 15f) });
-        Assert.Equal(new Vector2(10f, 10f), r.Mover.targetRotShift);
+        Assert.Equal(new Vector2(10f / 3f, 10f / 3f), r.Mover.targetRotShift);
     }
 
     [Fact]
