@@ -457,7 +457,7 @@ public sealed class HouseWalk
         var go = P.World.AllObjects(includeInactive: true).FirstOrDefault(o => o.Name == name)
             ?? throw new Xunit.Sdk.XunitException($"{CurrentStep}: the house has no object '{name}'");
         var aim = aimAt ?? go.GetComponentInChildren<Collider>()?.WorldBounds?.Center ?? go.Transform.Position;
-        Check(Bot.AimAt(aim, 1f), $"aiming at '{name}'");
+        Check(Bot.AimAt(aim, 0.4f), $"aiming at '{name}'"); // small things (a shard, the circle on its mantel) need a steady aim
         if (!Bot.WaitUntil(() => Controls.currTouchObjName == name, 1.5f, $"the use button on '{name}'"))
         {
             P.Physics.SyncTransforms();
