@@ -54,6 +54,12 @@ public sealed class World
     public RoutineScheduler Routines { get; }
     public IPreferenceStore Preferences { get; set; }
 
+    /// <summary>
+    /// The random source of this game: zombies' choices, puzzle shuffles, chance sounds. Seeded from
+    /// the clock unless a host or a test puts a seeded one here, so a run can be played again exactly.
+    /// </summary>
+    public Random Random { get; set; } = new(unchecked((int)System.Diagnostics.Stopwatch.GetTimestamp()));
+
     /// <summary>Screen size in pixels (the window, or what a test says).</summary>
     public Vector2 ScreenSize { get; set; } = new(1024, 576);
 

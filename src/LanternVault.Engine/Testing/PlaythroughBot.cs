@@ -83,7 +83,11 @@ public sealed class PlaythroughBot
     {
         Host.Step(1, input ?? NewFrame());
         FramesRun++;
+        AfterFrame?.Invoke();
     }
+
+    /// <summary>Called after each frame the bot runs: what a test watches while the bot plays (deaths, lines, figures).</summary>
+    public Action? AfterFrame { get; set; }
 
     /// <summary>Idles for <paramref name="seconds"/>.</summary>
     public void Wait(float seconds)
@@ -187,6 +191,9 @@ public sealed class PlaythroughBot
         }
     }
 
+    /// <summary>Runs one frame with the stick pushed fully toward <paramref name="point"/>, wherever the body gets to.</summary>
+    public void StepToward(Vector3 point) => Frame(Stick(point, easeOff: false));
+
     /// <summary>One frame's stick: the direction to <paramref name="aim"/> in the view's own axes.</summary>
     private InputFrame Stick(Vector3 aim, bool easeOff)
     {
@@ -257,6 +264,9 @@ public sealed class PlaythroughBot
         Note("FAILED " + LastFailure);
         return false;
     }
+
+    /// <summary>Adds a line of the caller's own to the trace.</summary>
+    public void Log(string line) => Note(line);
 
     private void Note(string line) => trace.Add(string.Create(CultureInfo.InvariantCulture, $"{Now:0.00}s {line}"));
 

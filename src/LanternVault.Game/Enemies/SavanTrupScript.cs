@@ -94,7 +94,7 @@ public sealed class SavanTrupScript : Component
         distToTarget = Vector3.Distance(own, hero);
         isInActivateZone = distToTarget < activationDist && angleToTarget < activationAngle;
         if (isInActivateZone != isInActivateZonePrev && actSounds.Length > 0)
-            SoundManager.PlaySound(actSounds[Random.Shared.Next(actSounds.Length)]);
+            SoundManager.PlaySound(actSounds[World.Random.Next(actSounds.Length)]);
         isInActivateZonePrev = isInActivateZone;
     }
 

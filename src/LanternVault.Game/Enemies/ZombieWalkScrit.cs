@@ -267,7 +267,7 @@ public sealed class ZombieWalkScrit : Component
         => ind >= 0 && ind < zombieWalkPoints.Count ? zombieWalkPoints[ind] : randomRoutePoint();
 
     private Transform? randomRoutePoint()
-        => zombieWalkPoints.Count == 0 ? null : zombieWalkPoints[Random.Shared.Next(zombieWalkPoints.Count)];
+        => zombieWalkPoints.Count == 0 ? null : zombieWalkPoints[World.Random.Next(zombieWalkPoints.Count)];
 
     public void playWalkAnim()
     {
@@ -335,9 +335,9 @@ public sealed class ZombieWalkScrit : Component
         }
         if (level != null) level.killHeroOnZombieWalk(new Vector3(pos.X, pos.Y + HeadHeight, pos.Z));
         else Log.Error(Category, $"{this} strikes, but there is no level script to kill the hero.");
-        EnemyAnimation.set(anim, Random.Shared.Next(2) == 0 ? 4 : 3, this, nameof(anim));
+        EnemyAnimation.set(anim, World.Random.Next(2) == 0 ? 4 : 3, this, nameof(anim));
         yield return Wait.Seconds(1f);
-        SoundManager.PlaySound(StrikeSounds[Random.Shared.Next(StrikeSounds.Length)]);
+        SoundManager.PlaySound(StrikeSounds[World.Random.Next(StrikeSounds.Length)]);
         yield return Wait.Seconds(1f);
         strikeRoutine = null;
         // Killed during the strike: it lies as it fell.
@@ -396,7 +396,7 @@ public sealed class ZombieWalkScrit : Component
         stopMoving();
         bodyOff();
         savePose();
-        if (Random.Shared.Next(2) == 0)
+        if (World.Random.Next(2) == 0)
         {
             setMyState(5);
             EnemyAnimation.set(anim, 10, this, nameof(anim));

@@ -32,8 +32,8 @@ public sealed class HeroGoAnimatorScript : Component
     /// <summary>Where the walk cycle is: whole steps taken plus the part of the current one.</summary>
     public float stepPhase;
 
-    /// <summary>The random source of the step sounds (tests fix it).</summary>
-    public Random random = new();
+    /// <summary>The random source of the step sounds (the world's unless a test fixes one).</summary>
+    public Random? random;
 
     private Vector3 cameraRest;
     private bool hasRest;
@@ -80,6 +80,6 @@ public sealed class HeroGoAnimatorScript : Component
         if (c == null || !c.isGrounded) return;
         var sounds = c.floorType == 1 ? soundsAr1 : soundsAr0;
         if (sounds.Length == 0) return;
-        SoundManager.PlaySound(sounds[random.Next(sounds.Length)]);
+        SoundManager.PlaySound(sounds[(random ?? World.Random).Next(sounds.Length)]);
     }
 }

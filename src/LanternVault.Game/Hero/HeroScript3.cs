@@ -23,8 +23,8 @@ public sealed class HeroScript3 : HeroLifeScript, LanternVault.Game.Enemies.IHer
     /// <summary>Seconds from the fall to the wake-up at the spawn point.</summary>
     public float downSeconds = 4f;
 
-    /// <summary>The random source of the call-point sound (tests fix it).</summary>
-    public Random random = new();
+    /// <summary>The random source of the call-point sound (the world's unless a test fixes one).</summary>
+    public Random? random;
 
     private IHeroLocationScript3? LevelScript => currLocationGO?.GetComponent<IHeroLocationScript3>();
 
@@ -134,7 +134,7 @@ public sealed class HeroScript3 : HeroLifeScript, LanternVault.Game.Enemies.IHer
             else Log.Error(Category, $"The hero called the zombies at '{go.Path}' but the level script is not there to send them.");
             EventManager.TriggerEvent(MyEventsNames.HERO_CALLED_ENEMY_WALK, true);
             SoundManager.PlaySound(74);
-            SoundManager.PlaySound(random.Next(2) == 0 ? 74 : 75);
+            SoundManager.PlaySound((random ?? World.Random).Next(2) == 0 ? 74 : 75);
         }
 
         var koldun = go.GetComponent<IKoldunKillHeroTrigger>();

@@ -186,7 +186,7 @@ public sealed class PanelMiniGameFinalScript : CanvasPanelBasic
     public void playDetalSound()
     {
         if (detalSounds.Length == 0) return;
-        SoundManager.PlaySound(detalSounds[Random.Shared.Next(detalSounds.Length)]);
+        SoundManager.PlaySound(detalSounds[World.Random.Next(detalSounds.Length)]);
     }
 
     private void ShowSlot(int slotInd)

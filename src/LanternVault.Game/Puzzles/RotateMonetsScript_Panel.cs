@@ -42,7 +42,7 @@ public sealed class RotateMonetsScript_Panel : CanvasPanelBasic
         if (links.Length == 0) return;
         for (int i = 0; i < shuffleFlips; i++)
         {
-            int b = (int)Math.Round(Random.Shared.NextDouble() * (links.Length - 1), MidpointRounding.ToEven);
+            int b = (int)Math.Round(World.Random.NextDouble() * (links.Length - 1), MidpointRounding.ToEven);
             Flip(b, atOnce: true);
         }
     }

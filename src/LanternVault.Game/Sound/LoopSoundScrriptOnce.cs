@@ -15,8 +15,8 @@ public sealed class LoopSoundScrriptOnce : Component
     /// <summary>Chance of playing on an entry, 0..1.</summary>
     public float soundProp = 0.5f;
 
-    /// <summary>A uniform number in [0, 1]; tests replace it.</summary>
-    internal Func<float> random = () => (float)(Random.Shared.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
+    /// <summary>A uniform number in [0, 1] from the world's random source; tests may replace it.</summary>
+    internal Func<float>? random;
 
     protected override void OnEnable()
     {
@@ -60,7 +60,7 @@ public sealed class LoopSoundScrriptOnce : Component
     internal void triggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag("hero")) return;
-        float r = random();
+        float r = random?.Invoke() ?? (float)(World.Random.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
         if (r <= soundProp && !isSoundMuted && audioSorse != null && audioSorse.IsAlive) audioSorse.Play();
     }
 }

@@ -12,8 +12,8 @@ public sealed class PanelDamageScript : Component
     public GameObject? replayImGO;
     public GameObject? replayBtnGO;
 
-    /// <summary>The random source of the death sounds (tests fix it).</summary>
-    public Random random = new();
+    /// <summary>The random source of the death sounds (the world's unless a test fixes one).</summary>
+    public Random? random;
 
     private Routine? autoHide;
 
@@ -53,12 +53,12 @@ public sealed class PanelDamageScript : Component
         EventManager.TriggerEvent(MyEventsNames.CONTINUE_GAME_ENERGYOVER, true);
     }
 
-    public void playDamageSound() => SoundManager.PlaySound(random.Next(2) == 0 ? 99 : 100);
+    public void playDamageSound() => SoundManager.PlaySound((random ?? World.Random).Next(2) == 0 ? 99 : 100);
 
     private void PlayKillSound()
     {
         if (killHeroSounds.Length == 0) return;
-        SoundManager.PlaySound(killHeroSounds[random.Next(killHeroSounds.Length)]);
+        SoundManager.PlaySound(killHeroSounds[(random ?? World.Random).Next(killHeroSounds.Length)]);
     }
 
     private IEnumerator HideAfter(float seconds)

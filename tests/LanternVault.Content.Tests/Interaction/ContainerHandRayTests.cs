@@ -18,9 +18,9 @@ public class ContainerHandRayTests
     public static TheoryData<string, int, int, string, Vector3, Vector3> Grazing => new()
     {
         { "room1_chest", SundukRoom1, 2, "room1_leverHandle", V(-2.0f, 1.6f, -0.95f), V(-1.95f, 0.1f, -2.33f) },
-        { "corridor_chest", SundukKoridor1, 2, "corridor_pliers", V(-4.2f, 1.6f, 1.75f), V(-4.2f, 0.09f, 0.38f) },
-        { "room3_chest", SundukRoom3, 2, "room3_soulStone", V(0.38f, 1.6f, 6.7f), V(0.38f, 0.12f, 8.1f) },
-        { "gostin_chest", 76, 2, "gostin_star", V(30.6f, 1.6f, 8.4f), V(30.6f, 0.1f, 7.0f) },
+        { "corridor_chest", SundukKoridor1, 2, "corridor_pliers", V(-4.2f, 1.6f, 1.75f), V(-4.2f, 0.23f, 0.42f) },
+        { "room3_chest", SundukRoom3, 2, "room3_soulStone", V(-4.0f, 1.6f, 4.45f), V(-4.0f, 0.26f, 3.05f) },
+        { "gostin_chest", 76, 2, "gostin_star", V(30.6f, 1.6f, 8.4f), V(30.6f, 0.25f, 7.0f) },
     };
 
     [Theory]

@@ -250,12 +250,12 @@ public class OpeningPlaythroughTests
         Assert.False(p.Get("room3_fire/fireLight").ActiveSelf);
         Assert.True(p.Get("room3_fireNumbers").ActiveSelf);
 
-        // The numbers from the fireback open the chest in the corner.
+        // The numbers from the fireback open the chest by the south wall.
         p.Press("room3_chest");
         EnterCode(p, p.Panel<PanelZamokCifriScript>(), 5, 1, 3, 9, 8);
         Play(p, 1f);
         Assert.Equal(2, p.State(SundukRoom3));
-        Assert.True(p.DegreesFrom("room3_chest/lid", new(-105, 180, 0)) < 1f);
+        Assert.True(p.DegreesFrom("room3_chest/lid", new(-105, 0, 0)) < 1f);
         Play(p, 1.5f);
         p.Press("room3_soulStone");
         Assert.Equal(2, p.State(KamenDushRoom3));

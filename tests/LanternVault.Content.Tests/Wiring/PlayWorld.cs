@@ -24,9 +24,11 @@ public sealed class PlayWorld : IDisposable
 {
     private const string NewGameButton = "MainMenuCanvas/buttons/newGameCont/newGameBtn";
 
-    public PlayWorld(IPreferenceStore? prefs = null, bool newGame = true)
+    /// <param name="seed">Seeds the game's random source, so a run plays the same every time.</param>
+    public PlayWorld(IPreferenceStore? prefs = null, bool newGame = true, int? seed = null)
     {
         Menu = new MenuWorld(prefs);
+        if (seed is int s) Menu.World.Random = new Random(s);
         Host.Step(2);
         // From the second start on the menu may ask for a rating first; the player puts it off.
         var later = World.Find("GameManagers/GeneralCanvas/rateCont")?.Transform.FindDeep("laterBtn")?.GameObject;
@@ -162,6 +164,13 @@ public sealed class PlayWorld : IDisposable
             NoteLines();
             NoteSounds();
         }
+    }
+
+    /// <summary>Notes what the last frame showed and played, for frames run by someone else (a bot).</summary>
+    public void NoteFrame()
+    {
+        NoteLines();
+        NoteSounds();
     }
 
     public void Run(float seconds) => Step((int)MathF.Ceiling(seconds / Host.FrameSeconds));
