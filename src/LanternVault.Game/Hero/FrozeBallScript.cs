@@ -50,18 +50,7 @@ public sealed class FrozeBallScript : Component
         HeroLayers.EnsureProjectileCollisions(World);
     }
 
-    protected override void Start()
-    {
-        if (rigidBody == null)
-        {
-            Log.Error(Category, $"The frost ball '{GameObject.Path}' has no physics body; it is taken away.");
-            World.Destroy(GameObject);
-            return;
-        }
-        rigidBody.WakeUp();
-        rigidBody.Velocity += Vector3.Transform(Vector3.UnitZ, Transform.Rotation) * (LaunchImpulse / rigidBody.Mass);
-        World.Destroy(GameObject, MaxLifetime);
-    }
+    protected override void Start() => ProjectileFlight.Launch(this, rigidBody, LaunchImpulse, MaxLifetime, "frost ball");
 
     protected override void FixedUpdate()
     {

@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using LanternVault.Engine;
-using LanternVault.Engine.Logging;
 using LanternVault.Engine.Physics;
 
 namespace LanternVault.Game.Hero;
@@ -19,7 +18,6 @@ public sealed class GunFireScript : Component, IGunProjectile
     /// <summary>Seconds a shot that meets nothing flies before it is taken away (a shot out of a window would fly for ever).</summary>
     public const float MaxLifetime = 4f;
 
-    private const string Category = "Hero";
 
     public Rigidbody? rigidBody;
 
@@ -36,19 +34,7 @@ public sealed class GunFireScript : Component, IGunProjectile
         HeroLayers.EnsureProjectileCollisions(World);
     }
 
-    protected override void Start()
-    {
-        if (rigidBody == null)
-        {
-            Log.Error(Category, $"The gun shot '{GameObject.Path}' has no physics body; it is taken away.");
-            World.Destroy(GameObject);
-            return;
-        }
-        rigidBody.WakeUp();
-        // The impulse as a change of velocity: the body may not be in the physics world until its first step.
-        rigidBody.Velocity += Vector3.Transform(Vector3.UnitZ, Transform.Rotation) * (LaunchImpulse / rigidBody.Mass);
-        World.Destroy(GameObject, MaxLifetime);
-    }
+    protected override void Start() => ProjectileFlight.Launch(this, rigidBody, LaunchImpulse, MaxLifetime, "gun shot");
 
     // A shot covers about half a metre a physics step: it looks ahead so that it cannot pass through
     // a wall or a zombie between two steps without touching it.

@@ -13,6 +13,27 @@ namespace LanternVault.Game.Hero;
 /// </summary>
 public struct ProjectileFlight
 {
+    /// <summary>
+    /// Sends a projectile on its way when it is made: woken, given <paramref name="impulse"/> along its
+    /// forward (as a change of velocity, since the body may not be in the physics world before its first
+    /// step), and taken away after <paramref name="lifetime"/> seconds should it meet nothing. False, logged,
+    /// and the object taken away at once when it has no body.
+    /// </summary>
+    public static bool Launch(Component projectile, Rigidbody? body, float impulse, float lifetime, string what)
+    {
+        var world = projectile.World;
+        if (body == null)
+        {
+            LanternVault.Engine.Logging.Log.Error("Hero", $"The {what} '{projectile.GameObject.Path}' has no physics body; it is taken away.");
+            world.Destroy(projectile.GameObject);
+            return false;
+        }
+        body.WakeUp();
+        body.Velocity += Vector3.Transform(Vector3.UnitZ, projectile.Transform.Rotation) * (impulse / body.Mass);
+        world.Destroy(projectile.GameObject, lifetime);
+        return true;
+    }
+
     private float resumeSpeed;
 
     public void LookAhead(World world, Rigidbody body, GameObject self)

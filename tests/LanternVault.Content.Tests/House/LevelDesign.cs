@@ -15,17 +15,25 @@ public static partial class LevelDesign
 
     public sealed record Volume(string Name, Vector3 Center, Vector3 Size);
 
-    public static string DocumentPath { get; } = Path.Combine(ContentPaths.Root, "..", "docs", "levels", "space1.md");
 
-    private static readonly Lazy<string[]> Lines = new(() =>
-        File.ReadAllLines(DocumentPath).Select(l => l.Replace('\u2212', '-').Replace('\u00d7', 'x')).ToArray());
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, string[]> Documents = new(StringComparer.Ordinal);
+
+    // The design pages write minus signs and multiplication signs as the typographic ones.
+    private static string[] LinesOf(string document) => Documents.GetOrAdd(document, d =>
+        File.ReadAllLines(Path.Combine(ContentPaths.Root, "..", "docs", "levels", d)).Select(l => l.Replace('\u2212', '-').Replace('\u00d7', 'x')).ToArray());
 
     /// <summary>The rows of the table under the heading that starts with <paramref name="heading"/>, split into cells.</summary>
-    public static IEnumerable<string[]> Table(string heading)
+    public static IEnumerable<string[]> Table(string heading) => TableOf("space1.md", heading);
+
+    /// <summary>
+    /// The rows of the table under a heading of the level design page <paramref name="document"/>
+    /// (a file of docs/levels), split into cells; the separator row is left out.
+    /// </summary>
+    public static IEnumerable<string[]> TableOf(string document, string heading)
     {
-        var lines = Lines.Value;
+        var lines = LinesOf(document);
         int i = Array.FindIndex(lines, l => l.StartsWith(heading, StringComparison.Ordinal));
-        if (i < 0) throw new InvalidDataException($"{DocumentPath} has no section '{heading}'");
+        if (i < 0) throw new InvalidDataException($"{document} has no section '{heading}'");
         bool inTable = false;
         for (i++; i < lines.Length && !lines[i].StartsWith('#'); i++)
         {

@@ -239,34 +239,11 @@ public sealed partial class PlacesOfSpaceZeroTests : IClassFixture<PlacesOfSpace
     /// <summary>The tables of docs/levels/space0.md.</summary>
     private static class Plan
     {
-        private static readonly Lazy<string[]> Lines = new(() =>
-            File.ReadAllLines(Path.Combine(ContentPaths.Root, "..", "docs", "levels", "space0.md"))
-                .Select(l => l.Replace('\u2212', '-').Replace('\u00d7', 'x')).ToArray());
-
         public static float F(string s) => float.Parse(s, CultureInfo.InvariantCulture);
 
         public static Vector3 Vector(Match m) => new(F(m.Groups[1].Value), F(m.Groups[2].Value), F(m.Groups[3].Value));
 
-        public static IEnumerable<string[]> Table(string heading)
-        {
-            var lines = Lines.Value;
-            int i = Array.FindIndex(lines, l => l.StartsWith(heading, StringComparison.Ordinal));
-            if (i < 0) throw new InvalidDataException($"space0.md has no section '{heading}'");
-            bool inTable = false;
-            for (i++; i < lines.Length && !lines[i].StartsWith('#'); i++)
-            {
-                var line = lines[i].Trim();
-                if (!line.StartsWith('|'))
-                {
-                    if (inTable) yield break;
-                    continue;
-                }
-                inTable = true;
-                var cells = line.Trim('|').Split('|').Select(c => c.Trim()).ToArray();
-                if (cells.All(c => c.Length == 0 || c.All(ch => ch is '-' or ':'))) continue;
-                yield return cells;
-            }
-        }
+        public static IEnumerable<string[]> Table(string heading) => LanternVault.Content.Tests.House.LevelDesign.TableOf("space0.md", heading);
     }
 
     /// <summary>Every level file of the first space built once, the way the play scene builds it, with physics.</summary>
