@@ -2,6 +2,8 @@
 # The renderer's frame time in the house: a new game in the bedroom at 1024x576 under Xvfb, each run
 # with a fresh save folder whose consent question is already answered (so no panel covers the view).
 # Usage: bench/frame-time.sh [RUNS] [FRAMES] [extra player options...]
+# SPACE=0 starts a new game of the first space instead (add --free-fly --camera X,Y,Z,YAW,PITCH for a view
+# of it while its hero is not yet built).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-3}
@@ -18,6 +20,6 @@ c.execute("INSERT INTO preferences VALUES ('adsManagerwasAskKey', 1, 1)")
 c.commit()
 PY
   xvfb-run -a -s '-screen 0 1280x720x24' dotnet src/LanternVault.Desktop/bin/Release/net10.0/LanternVault.dll \
-    --data-dir "$dir" --windowed 1024x576 --space 1 --new-game --scene Scene3 --bench-frames "$frames" "$@" 2>&1 | grep '^bench' || true
+    --data-dir "$dir" --windowed 1024x576 --space "${SPACE:-1}" --new-game --scene Scene3 --bench-frames "$frames" "$@" 2>&1 | grep '^bench' || true
   rm -rf "$dir"
 done
