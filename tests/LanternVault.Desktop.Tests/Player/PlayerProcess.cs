@@ -87,7 +87,7 @@ public sealed class PlayerProcess : IDisposable
     {
         for (int n = 90; n < 190; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
+            if (DisplayInUse(n)) continue;
             var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
             Process p;
@@ -116,11 +116,46 @@ public sealed class PlayerProcess : IDisposable
         throw new InvalidOperationException("No virtual display could be started on :90 to :189.");
     }
 
+    /// <summary>
+    /// Whether display <paramref name="n"/> is taken. A server that was killed leaves its lock and its
+    /// socket behind: when the lock names a process that is gone, both are cleared and the display is free
+    /// (otherwise every killed run would use up one of the hundred displays for good).
+    /// </summary>
+    private static bool DisplayInUse(int n)
+    {
+        string lockFile = $"/tmp/.X{n}-lock", socket = $"/tmp/.X11-unix/X{n}";
+        if (File.Exists(lockFile))
+        {
+            string text;
+            try { text = File.ReadAllText(lockFile).Trim(); }
+            catch (IOException) { return true; }
+            catch (UnauthorizedAccessException) { return true; }
+            if (!int.TryParse(text, out int pid) || Directory.Exists($"/proc/{pid}")) return true;
+            try
+            {
+                File.Delete(lockFile);
+                File.Delete(socket);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return true;
+            }
+            return false;
+        }
+        return File.Exists(socket);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
+    private const int SignalTerminate = 15;
+
     public void Dispose()
     {
         if (xvfb != null && !xvfb.HasExited)
         {
-            xvfb.Kill();
+            // Asked to stop, the server removes its lock and socket; killed, it would leave them behind.
+            if (SendSignal(xvfb.Id, SignalTerminate) != 0 || !xvfb.WaitForExit(3000)) xvfb.Kill();
             xvfb.WaitForExit(5000);
         }
         xvfb?.Dispose();
