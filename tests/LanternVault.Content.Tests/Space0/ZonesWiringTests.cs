@@ -1,0 +1,144 @@
+using System.Numerics;
+using LanternVault.ContentCheck;
+using LanternVault.Content.Tests.Menu;
+using LanternVault.Engine;
+using LanternVault.Engine.Resources;
+using LanternVault.Game.Core;
+using LanternVault.Game.Inventory;
+
+namespace LanternVault.Content.Tests.Space0;
+
+/// <summary>
+/// The objects of the first space's places outside its house follow their states in the real game: a new
+/// game of space 0 is started the way the desktop edition starts one, the play scene loads the shipped level,
+/// and presses go through the objects' own press events.
+/// </summary>
+[Collection("Menu")]
+public sealed class ZonesWiringTests : IClassFixture<ZonesWiringTests.SpaceZeroPlay>
+{
+    private readonly SpaceZeroPlay play;
+
+    public ZonesWiringTests(SpaceZeroPlay play) => this.play = play;
+
+    /// <summary>The menu booted headless, then a new game of space 0 and its play scene.</summary>
+    public sealed class SpaceZeroPlay : IDisposable
+    {
+        public SpaceZeroPlay()
+        {
+            Menu = new MenuWorld();
+            Menu.Host.Step(2);
+            var settings = GameSettings.Instance ?? throw new InvalidOperationException("the menu holds no game settings");
+            settings.isStartNewGame = true;
+            settings.removeProgress(GameSettings.gameSpacesInd.space0);
+            settings.initStatesHintsInventoryOnStartGame(GameSettings.gameSpacesInd.space0);
+            Menu.World.Scenes.LoadScene(GameBoot.PlayScene);
+            if (!Menu.RunUntilScene(GameBoot.PlayScene)) throw new Xunit.Sdk.XunitException("the play scene of space 0 did not load");
+            Menu.Host.Step(3);
+        }
+
+        public MenuWorld Menu { get; }
+        public World World => Menu.World;
+        public GameStates States => GameStates.Instance!;
+
+        public GameObject Get(string path) => World.Find(path) ?? throw new Xunit.Sdk.XunitException($"no object '{path}' in the play scene");
+
+        public void Press(string objectName)
+        {
+            EventManager.TriggerEvent(objectName, true);
+            Menu.Host.Step(3);
+        }
+
+        public void Write(int state, int value)
+        {
+            States.setGameStateValue(state, value, true, true);
+            Menu.Host.Step(1);
+        }
+
+        public void Run(float seconds) => Menu.Host.RunFor(seconds);
+
+        public void Dispose() => Menu.Dispose();
+    }
+
+    private static Vector3 V(float x, float y, float z) => new(x, y, z);
+
+    // Leaf path, the press event, its state, the world turn when shut and when open.
+    public static TheoryData<string, string, int, Vector3, Vector3> Doors => new()
+    {
+        { "k18_alcoveDoorFrame/k18_alcoveDoor", "k18_alcoveDoor", 67, V(0, 0, 0), V(0, -100, 0) },
+        { "k18_door19Frame/k18_door19", "k18_door19", 124, V(0, 90, 0), V(0, -10, 0) },
+        { "k20_door20Frame/k20_door20", "k20_door20", 16, V(0, 90, 0), V(0, -10, 0) },
+        { "k21_door21Frame/k21_door21", "k21_door21", 51, V(0, 0, 0), V(0, -100, 0) },
+        { "k20_yard/k20_chest/lid", "", 64, V(0, 90, 0), V(-105, 90, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Doors))]
+    public void A_leaf_opens_to_its_pose_and_shuts_again(string leaf, string press, int state, Vector3 shut, Vector3 open)
+    {
+        var go = play.Get(leaf);
+        Assert.Equal(1, play.States.getGameStateValue(state));
+        Assert.True(MathEx.Angle(go.Transform.Rotation, MathEx.Euler(shut)) < 1f, $"{leaf} is not shut at the start");
+        if (press.Length > 0) play.Press(press);
+        else play.Write(state, 2);
+        play.Run(1.5f);
+        Assert.Equal(2, play.States.getGameStateValue(state));
+        Assert.True(MathEx.Angle(go.Transform.Rotation, MathEx.Euler(open)) < 1f, $"{leaf} did not swing open");
+        play.Write(state, 1);
+        play.Run(0.5f);
+        Assert.True(MathEx.Angle(go.Transform.Rotation, MathEx.Euler(shut)) < 1f, $"{leaf} did not shut again");
+    }
+
+    // Object path, the press event (empty: the state is written, as the puzzle does), the state, its place shut and open.
+    public static TheoryData<string, string, int, Vector3, Vector3> Sliders => new()
+    {
+        { "k19_study/k19_bureau/k19_drawer", "k19_drawer", 69, V(-7.2f, 0.62f, 214.0f), V(-6.85f, 0.62f, 214.0f) },
+        { "k18_hall/k18_wardrobe", "", 57, V(2.2f, 0, 209.6f), V(-0.4f, 0, 209.6f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sliders))]
+    public void A_drawer_or_wardrobe_slides_to_its_place_and_back(string path, string press, int state, Vector3 shut, Vector3 open)
+    {
+        var go = play.Get(path);
+        Assert.True(Vector3.Distance(go.Transform.Position, shut) < 0.01f, $"{path} starts at {go.Transform.Position}");
+        if (press.Length > 0) play.Press(press);
+        else play.Write(state, 2);
+        play.Run(3f);
+        Assert.Equal(2, play.States.getGameStateValue(state));
+        Assert.True(Vector3.Distance(go.Transform.Position, open) < 0.01f, $"{path} stands at {go.Transform.Position}");
+        play.Write(state, 1);
+        play.Run(0.5f);
+        Assert.True(Vector3.Distance(go.Transform.Position, shut) < 0.01f, $"{path} came back to {go.Transform.Position}");
+    }
+
+    // Pick-up path, its press event, its state, the item.
+    public static TheoryData<string, string, int, int> PickUps => new()
+    {
+        { "k19_study/k19_bureau/k19_drawer/k19_part2", "k19_part2", 170, 22 },
+        { "k20_yard/k20_chest/k20_heart3", "k20_heart3", 65, 11 },
+        { "k21_closet/k21_key5", "k21_key5", 63, 5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PickUps))]
+    public void A_pick_up_taken_goes_into_the_inventory_and_hides(string path, string press, int state, int item)
+    {
+        var go = play.Get(path);
+        Assert.True(go.ActiveInHierarchy);
+        Assert.Equal(0, InventoryManager.Instance!.getItemAmount(item));
+        play.Press(press);
+        Assert.Equal(2, play.States.getGameStateValue(state));
+        Assert.Equal(1, InventoryManager.Instance!.getItemAmount(item));
+        play.Run(0.5f);
+        Assert.False(go.ActiveSelf, $"{path} is still shown after it was taken");
+    }
+
+    [Fact]
+    public void The_zone_wiring_files_pass_the_content_checker()
+    {
+        var report = new ContentChecker(ContentPaths.Root).CheckAll();
+        var mine = report.Errors.Where(e => e.File.StartsWith("levels/space0/90_wiring_zones_", StringComparison.Ordinal)).ToList();
+        Assert.True(mine.Count == 0, string.Join("\n", mine));
+        Assert.True(File.Exists(Path.Combine(ContentPaths.Root, "levels", "space0", "90_wiring_zones_picture.json")));
+    }
+}
