@@ -133,6 +133,50 @@ public sealed class ZonesWiringTests : IClassFixture<ZonesWiringTests.SpaceZeroP
         Assert.False(go.ActiveSelf, $"{path} is still shown after it was taken");
     }
 
+    // Object path, press event, state, the item that must be in the hand, whether the item is used up, and the
+    // object shown only until the second press (empty: none).
+    public static TheoryData<string, string, int, int, bool, string> ItemInHand => new()
+    {
+        { "k29_chest/k29_web", "k29_web", 132, 21, false, "k29_chest/k29_web/slashed" },
+        { "k29_speakerStand/k29_speaker", "k29_speaker", 129, 28, true, "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ItemInHand))]
+    public void The_right_item_in_hand_moves_the_object_on_and_a_press_finishes_it(string path, string press, int state, int item, bool usedUp, string goneAtLast)
+    {
+        var go = play.Get(path);
+        if (goneAtLast.Length > 0)
+            Assert.True(SolidColliders(go) > 0, $"{path} stops nothing before it is cleared");
+        var inventory = InventoryManager.Instance!;
+        play.Press(press);
+        Assert.Equal(1, play.States.getGameStateValue(state));
+        inventory.addItemToInventory(item, 0f);
+        play.Run(0.5f);
+        int cell = Array.IndexOf(inventory.cellState, item);
+        Assert.True(cell >= 0, $"item {item} did not go into the inventory");
+        inventory.itemPrecced(cell);
+        play.Run(0.1f);
+        Assert.Equal(item, inventory.inHandItemInd);
+        play.Press(press);
+        Assert.Equal(2, play.States.getGameStateValue(state));
+        Assert.Equal(usedUp ? 0 : 1, inventory.getItemAmount(item));
+        if (inventory.cellSelectedInd >= 0) inventory.itemPrecced(inventory.cellSelectedInd);
+        play.Run(0.1f);
+        GameObject? last = goneAtLast.Length > 0 ? play.Get(goneAtLast) : null;
+        play.Press(press);
+        Assert.Equal(3, play.States.getGameStateValue(state));
+        if (last != null)
+        {
+            play.Run(0.5f);
+            Assert.False(last.ActiveSelf, $"{goneAtLast} still stands after it was cleared");
+            Assert.Equal(0, SolidColliders(go));
+        }
+    }
+
+    private static int SolidColliders(GameObject go)
+        => go.GetComponentsInChildren<LanternVault.Engine.Physics.Collider>().Count(c => c.GameObject.ActiveInHierarchy && c.Enabled && !c.IsTrigger);
+
     [Fact]
     public void The_zone_wiring_files_pass_the_content_checker()
     {
