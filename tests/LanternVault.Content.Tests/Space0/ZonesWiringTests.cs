@@ -68,6 +68,8 @@ public sealed class ZonesWiringTests : IClassFixture<ZonesWiringTests.SpaceZeroP
         { "k18_door19Frame/k18_door19", "k18_door19", 124, V(0, 90, 0), V(0, -10, 0) },
         { "k20_door20Frame/k20_door20", "k20_door20", 16, V(0, 90, 0), V(0, -10, 0) },
         { "k21_door21Frame/k21_door21", "k21_door21", 51, V(0, 0, 0), V(0, -100, 0) },
+        { "z1_H1/z1_door1", "z1_door1", 211, V(0, 0, 0), V(0, -100, 0) },
+        { "z1_H5/z1_door5", "z1_door5", 222, V(0, 0, 0), V(0, 100, 0) },
         { "k20_yard/k20_chest/lid", "", 64, V(0, 90, 0), V(-105, 90, 0) },
     };
 
@@ -176,6 +178,28 @@ public sealed class ZonesWiringTests : IClassFixture<ZonesWiringTests.SpaceZeroP
 
     private static int SolidColliders(GameObject go)
         => go.GetComponentsInChildren<LanternVault.Engine.Physics.Collider>().Count(c => c.GameObject.ActiveInHierarchy && c.Enabled && !c.IsTrigger);
+
+    [Fact]
+    public void Key_31_from_its_plinth_raises_the_portcullis_and_is_used_up()
+    {
+        var inventory = InventoryManager.Instance!;
+        var gate = play.Get("z1_H4/z1_passage");
+        var shut = gate.Transform.Position;
+        play.Press("z1_passage");
+        play.Run(1f);
+        Assert.Equal(1, play.States.getGameStateValue(219));
+        Assert.Equal(shut, gate.Transform.Position);
+        play.Press("z1_key31");
+        play.Run(0.5f);
+        Assert.Equal(1, inventory.getItemAmount(31));
+        inventory.itemPrecced(Array.IndexOf(inventory.cellState, 31));
+        play.Run(0.1f);
+        play.Press("z1_passage");
+        play.Run(3f);
+        Assert.Equal(2, play.States.getGameStateValue(219));
+        Assert.Equal(0, inventory.getItemAmount(31));
+        Assert.True(Vector3.Distance(gate.Transform.Position, shut + new Vector3(0, 2.3f, 0)) < 0.01f, $"the portcullis stands at {gate.Transform.Position}");
+    }
 
     [Fact]
     public void The_zone_wiring_files_pass_the_content_checker()
