@@ -70,6 +70,8 @@ public sealed class ZonesWiringTests : IClassFixture<ZonesWiringTests.SpaceZeroP
         { "k21_door21Frame/k21_door21", "k21_door21", 51, V(0, 0, 0), V(0, -100, 0) },
         { "z1_H1/z1_door1", "z1_door1", 211, V(0, 0, 0), V(0, -100, 0) },
         { "z1_H5/z1_door5", "z1_door5", 222, V(0, 0, 0), V(0, 100, 0) },
+        { "z0_wardrobeDoorFrame/z0_wardrobeDoor", "z0_wardrobeDoor", 205, V(0, 90, 0), V(0, 190, 0) },
+        { "z0_chest/lid", "", 199, V(0, 0, 0), V(-105, 0, 0) },
         { "k20_yard/k20_chest/lid", "", 64, V(0, 90, 0), V(-105, 90, 0) },
     };
 
@@ -119,6 +121,8 @@ public sealed class ZonesWiringTests : IClassFixture<ZonesWiringTests.SpaceZeroP
         { "k19_study/k19_bureau/k19_drawer/k19_part2", "k19_part2", 170, 22 },
         { "k20_yard/k20_chest/k20_heart3", "k20_heart3", 65, 11 },
         { "k21_closet/k21_key5", "k21_key5", 63, 5 },
+        { "zm_graves/zm_knightBag", "zm_knightBag", 215, 30 },
+        { "z0_courtA/z0_pickaxe", "z0_pickaxe", 197, 21 },
     };
 
     [Theory]
@@ -127,25 +131,28 @@ public sealed class ZonesWiringTests : IClassFixture<ZonesWiringTests.SpaceZeroP
     {
         var go = play.Get(path);
         Assert.True(go.ActiveInHierarchy);
-        Assert.Equal(0, InventoryManager.Instance!.getItemAmount(item));
+        int before = InventoryManager.Instance!.getItemAmount(item);
         play.Press(press);
         Assert.Equal(2, play.States.getGameStateValue(state));
-        Assert.Equal(1, InventoryManager.Instance!.getItemAmount(item));
+        Assert.Equal(before + 1, InventoryManager.Instance!.getItemAmount(item));
         play.Run(0.5f);
         Assert.False(go.ActiveSelf, $"{path} is still shown after it was taken");
     }
 
     // Object path, press event, state, the item that must be in the hand, whether the item is used up, and the
     // object shown only until the second press (empty: none).
-    public static TheoryData<string, string, int, int, bool, string> ItemInHand => new()
+    // The last value the object reaches (2: the item alone finishes it).
+    public static TheoryData<string, string, int, int, bool, string, int> ItemInHand => new()
     {
-        { "k29_chest/k29_web", "k29_web", 132, 21, false, "k29_chest/k29_web/slashed" },
-        { "k29_speakerStand/k29_speaker", "k29_speaker", 129, 28, true, "" },
+        { "k29_chest/k29_web", "k29_web", 132, 21, false, "k29_chest/k29_web/slashed", 3 },
+        { "k29_speakerStand/k29_speaker", "k29_speaker", 129, 28, true, "", 3 },
+        { "zm_caveDoorFrame/zm_caveDoor", "zm_caveDoor", 235, 6, true, "", 2 },
+        { "z0_door3Frame/z0_door3", "z0_door3", 206, 33, true, "", 2 },
     };
 
     [Theory]
     [MemberData(nameof(ItemInHand))]
-    public void The_right_item_in_hand_moves_the_object_on_and_a_press_finishes_it(string path, string press, int state, int item, bool usedUp, string goneAtLast)
+    public void The_right_item_in_hand_moves_the_object_on_and_a_press_finishes_it(string path, string press, int state, int item, bool usedUp, string goneAtLast, int last)
     {
         var go = play.Get(path);
         if (goneAtLast.Length > 0)
@@ -160,18 +167,26 @@ public sealed class ZonesWiringTests : IClassFixture<ZonesWiringTests.SpaceZeroP
         inventory.itemPrecced(cell);
         play.Run(0.1f);
         Assert.Equal(item, inventory.inHandItemInd);
+        int carried = inventory.getItemAmount(item);
+        var turnBefore = go.Transform.Rotation;
         play.Press(press);
-        Assert.Equal(2, play.States.getGameStateValue(state));
-        Assert.Equal(usedUp ? 0 : 1, inventory.getItemAmount(item));
+        Assert.Equal(usedUp ? carried - 1 : carried, inventory.getItemAmount(item));
         if (inventory.cellSelectedInd >= 0) inventory.itemPrecced(inventory.cellSelectedInd);
-        play.Run(0.1f);
-        GameObject? last = goneAtLast.Length > 0 ? play.Get(goneAtLast) : null;
+        play.Run(1.5f);
+        Assert.Equal(2, play.States.getGameStateValue(state));
+        if (last == 2)
+        {
+            // A door the item unlocks swings its full turn.
+            Assert.InRange(MathEx.Angle(turnBefore, go.Transform.Rotation), 99f, 101f);
+            return;
+        }
+        GameObject? gone = goneAtLast.Length > 0 ? play.Get(goneAtLast) : null;
         play.Press(press);
         Assert.Equal(3, play.States.getGameStateValue(state));
-        if (last != null)
+        if (gone != null)
         {
             play.Run(0.5f);
-            Assert.False(last.ActiveSelf, $"{goneAtLast} still stands after it was cleared");
+            Assert.False(gone.ActiveSelf, $"{goneAtLast} still stands after it was cleared");
             Assert.Equal(0, SolidColliders(go));
         }
     }
