@@ -4,6 +4,8 @@ using LanternVault.Content.Tests.Menu;
 using LanternVault.Engine;
 using LanternVault.Engine.Resources;
 using LanternVault.Game.Core;
+using LanternVault.Game.Hero;
+using LanternVault.Game.Interaction;
 using LanternVault.Game.Inventory;
 
 namespace LanternVault.Content.Tests.Space0;
@@ -55,6 +57,15 @@ public sealed class ZonesWiringTests : IClassFixture<ZonesWiringTests.SpaceZeroP
         }
 
         public void Run(float seconds) => Menu.Host.RunFor(seconds);
+
+        /// <summary>The pressable object the hand ray from the eye toward the target meets first.</summary>
+        public string? Aimed(Vector3 eye, Vector3 target)
+        {
+            var physics = LanternVault.Engine.Physics.PhysicsWorld.Of(World)!;
+            physics.SyncTransforms();
+            if (!physics.Raycast(eye, Vector3.Normalize(target - eye), 2.5f, HeroLayers.HandRayMask, LanternVault.Engine.Physics.QueryTriggers.Ignore, out var hit)) return null;
+            return HeroMoveController.FindPressable(hit.GameObject)?.pressName;
+        }
 
         public void Dispose() => Menu.Dispose();
     }
@@ -214,6 +225,28 @@ public sealed class ZonesWiringTests : IClassFixture<ZonesWiringTests.SpaceZeroP
         Assert.Equal(2, play.States.getGameStateValue(219));
         Assert.Equal(0, inventory.getItemAmount(31));
         Assert.True(Vector3.Distance(gate.Transform.Position, shut + new Vector3(0, 2.3f, 0)) < 0.01f, $"the portcullis stands at {gate.Transform.Position}");
+    }
+
+    // Something kept inside, the lid's state and the value that opens it, where the player stands (eye) and what he aims at.
+    public static TheoryData<string, int, int, int, Vector3, Vector3> Kept => new()
+    {
+        { "k20_heart3", 65, 64, 2, V(-6.6f, 1.6f, 226.8f), V(-7.3f, 0.14f, 226.8f) },
+        { "k21_key5", 63, 51, 2, V(6.5f, 1.6f, 227.0f), V(6.5f, 0.72f, 229.3f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kept))]
+    public void A_closed_lid_or_leaf_keeps_the_hand_from_what_lies_behind_it(string kept, int keptState, int lidState, int open, Vector3 eye, Vector3 target)
+    {
+        play.Write(keptState, 1);
+        play.Write(lidState, 1);
+        play.Run(1f);
+        Assert.NotEqual(kept, play.Aimed(eye, target));
+        play.Write(lidState, open);
+        play.Run(1.5f);
+        Assert.Equal(kept, play.Aimed(eye, target));
+        play.Write(lidState, 1);
+        play.Run(1f);
     }
 
     [Fact]
