@@ -1,0 +1,141 @@
+using System.Numerics;
+using LanternVault.Engine;
+using LanternVault.Engine.Content;
+using LanternVault.Engine.Preferences;
+using LanternVault.Engine.Resources;
+using LanternVault.Game.Core;
+using LanternVault.Game.Inventory;
+
+namespace LanternVault.Content.Tests.Space0;
+
+/// <summary>
+/// The house of the first space with its state store started for a new game of that space: pressing a door
+/// swings its leaf to the open pose and writing it closed brings it back; a pick-up pressed goes into the
+/// inventory and hides.
+/// </summary>
+[Collection("Menu")]
+public sealed class HouseWiringTests : IClassFixture<HouseWiringTests.WiredHouse>
+{
+    private readonly WiredHouse house;
+
+    public HouseWiringTests(WiredHouse house) => this.house = house;
+
+    /// <summary>Every level file of space 0 built into one world whose managers started a new game of space 0.</summary>
+    public sealed class WiredHouse : IDisposable
+    {
+        public WiredHouse()
+        {
+            Menu.MenuWorld.ResetStatics();
+            World = new World(Clock, new MemoryPreferenceStore());
+            var previous = World.Current;
+            World.Current = World;
+            try
+            {
+                var loader = GameBoot.Prepare(World, null, ContentPaths.Root);
+                var managers = World.CreateObject("GameManagers");
+                using (World.DeferLifecycle())
+                {
+                    managers.AddComponent<EventManager>();
+                    managers.AddComponent<GameStates>();
+                    managers.AddComponent<GameSettings>();
+                    managers.AddComponent<InventoryManager>();
+                    managers.AddComponent<HintManager>();
+                }
+                GameSettings.Instance!.initStatesHintsInventoryOnStartGame(GameSettings.gameSpacesInd.space0);
+                var dir = Path.Combine(ContentPaths.Root, "levels", "space0");
+                foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+                    loader.BuildFile(World, file, null, Report);
+                World.Frame();
+            }
+            finally
+            {
+                World.Current = previous;
+            }
+        }
+
+        public ManualClock Clock { get; } = new();
+        public World World { get; }
+        public ContentReport Report { get; } = new();
+
+        /// <summary>Runs the action, then frames of 1/60 s for the given seconds, with this world current.</summary>
+        public void Run(float seconds, Action? first = null)
+        {
+            var previous = World.Current;
+            World.Current = World;
+            try
+            {
+                first?.Invoke();
+                for (int i = 0; i < (int)MathF.Ceiling(seconds * 60f); i++)
+                {
+                    Clock.Advance(1.0 / 60.0);
+                    World.Frame();
+                }
+            }
+            finally
+            {
+                World.Current = previous;
+            }
+        }
+
+        /// <summary>The hand's press: the object's own event.</summary>
+        public void Press(string name, float seconds) => Run(seconds, () => EventManager.TriggerEvent(name, true));
+
+        public GameObject Get(string path)
+        {
+            var parts = path.Split('/', 2);
+            foreach (var root in World.AllObjects(includeInactive: true))
+            {
+                if (root.Transform.Parent != null || root.Name != parts[0]) continue;
+                if (parts.Length == 1) return root;
+                var t = root.Transform.Find(parts[1]);
+                if (t != null) return t.GameObject;
+            }
+            throw new Xunit.Sdk.XunitException($"No object '{path}'.");
+        }
+
+        public void Dispose() => Menu.MenuWorld.ResetStatics();
+    }
+
+    [Theory]
+    [InlineData("house_doorways/k0_door1Frame/k0_door1", 0, 90f, -10f)]
+    [InlineData("house_doorways/g_door3Frame/g_door3", 13, 0f, -100f)]
+    public void A_pressed_door_swings_open_and_written_closed_swings_back(string path, int state, float closedYaw, float openYaw)
+    {
+        var leaf = house.Get(path);
+        Assert.True(MathEx.Angle(leaf.Transform.Rotation, MathEx.Euler(new Vector3(0, closedYaw, 0))) < 1f, $"{path} does not start closed");
+        Assert.Equal(1, GameStates.Instance!.getGameStateValue(state));
+
+        house.Press(leaf.Name, 1.5f);
+        Assert.Equal(2, GameStates.Instance!.getGameStateValue(state));
+        Assert.True(MathEx.Angle(leaf.Transform.Rotation, MathEx.Euler(new Vector3(0, openYaw, 0))) < 1f, $"{path} did not swing open");
+
+        house.Run(0.6f, () => GameStates.Instance!.setGameStateValue(state, 1, true, false));
+        Assert.True(MathEx.Angle(leaf.Transform.Rotation, MathEx.Euler(new Vector3(0, closedYaw, 0))) < 1f, $"{path} did not swing back");
+    }
+
+    [Theory]
+    [InlineData("k1_matchbox", 3, 20)]
+    [InlineData("k9_altar/heart", 20, 9)]
+    public void A_pressed_pick_up_goes_into_the_inventory_and_hides(string path, int state, int item)
+    {
+        var thing = house.Get(path);
+        Assert.True(thing.ActiveInHierarchy);
+        Assert.Equal(0, InventoryManager.Instance!.getItemAmount(item));
+
+        house.Press(thing.Name, 0.5f);
+
+        Assert.Equal(2, GameStates.Instance!.getGameStateValue(state));
+        Assert.Equal(1, InventoryManager.Instance!.getItemAmount(item));
+        Assert.False(thing.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void The_house_wiring_builds_without_a_content_error()
+    {
+        var mine = house.Report.Errors.Concat(house.Report.Warnings)
+            .Where(e => Path.GetFileName(e.File).StartsWith("90_wiring_house_", StringComparison.Ordinal))
+            .ToList();
+        Assert.True(mine.Count == 0, string.Join("\n", mine.Take(30)));
+        Assert.True(house.Get("house_doorways/k0_door1Frame/k0_door1").ActiveInHierarchy, "the wiring's door leaves did not load");
+    }
+}
