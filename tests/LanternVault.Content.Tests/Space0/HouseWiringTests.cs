@@ -99,6 +99,9 @@ public sealed class HouseWiringTests : IClassFixture<HouseWiringTests.WiredHouse
     [Theory]
     [InlineData("house_doorways/k0_door1Frame/k0_door1", 0, 90f, -10f)]
     [InlineData("house_doorways/g_door3Frame/g_door3", 13, 0f, -100f)]
+    [InlineData("house_doorways/k7_door9Frame/k7_door9", 31, 90f, -10f)]
+    [InlineData("house_doorways/g_door16Frame/g_door16", 104, 90f, -10f)]
+    [InlineData("house_doorways/l_door22Frame/l_door22", 52, 0f, -100f)]
     public void A_pressed_door_swings_open_and_written_closed_swings_back(string path, int state, float closedYaw, float openYaw)
     {
         var leaf = house.Get(path);
@@ -111,6 +114,48 @@ public sealed class HouseWiringTests : IClassFixture<HouseWiringTests.WiredHouse
 
         house.Run(0.6f, () => GameStates.Instance!.setGameStateValue(state, 1, true, false));
         Assert.True(MathEx.Angle(leaf.Transform.Rotation, MathEx.Euler(new Vector3(0, closedYaw, 0))) < 1f, $"{path} did not swing back");
+    }
+
+    [Fact]
+    public void Either_of_the_paired_doors_11_and_12_opens_both()
+    {
+        var door11 = house.Get("house_doorways/g_door11Frame/g_door11");
+        var door12 = house.Get("house_doorways/g_door12Frame/g_door12");
+        house.Press("g_door12", 1.5f);
+        Assert.Equal(2, GameStates.Instance!.getGameStateValue(40));
+        Assert.True(MathEx.Angle(door11.Transform.Rotation, MathEx.Euler(new Vector3(0, -100, 0))) < 1f, "door 11 stayed shut");
+        Assert.True(MathEx.Angle(door12.Transform.Rotation, MathEx.Euler(new Vector3(0, -100, 0))) < 1f, "door 12 stayed shut");
+    }
+
+    [Theory]
+    [InlineData("house_doorways/g_door14Frame/g_door14", 59, 2, 3)]
+    [InlineData("house_doorways/ug_door27Frame/ug_door27", 82, 3, 5)]
+    public void A_locked_door_opens_only_with_its_key_in_hand_and_takes_the_key(string path, int state, int key, int otherKey)
+    {
+        var leaf = house.Get(path);
+        var inventory = InventoryManager.Instance!;
+        house.Run(0.2f, () =>
+        {
+            inventory.addItemToInventory(key, 0f);
+            inventory.addItemToInventory(otherKey, 0f);
+        });
+
+        house.Press(leaf.Name, 0.5f);
+        Assert.Equal(1, GameStates.Instance!.getGameStateValue(state));
+
+        house.Run(0.1f, () => inventory.itemPrecced(Array.IndexOf(inventory.cellState, otherKey)));
+        Assert.Equal(otherKey, inventory.inHandItemInd);
+        house.Press(leaf.Name, 0.5f);
+        Assert.Equal(1, GameStates.Instance!.getGameStateValue(state));
+
+        house.Run(0.1f, () => inventory.itemPrecced(Array.IndexOf(inventory.cellState, key)));
+        Assert.Equal(key, inventory.inHandItemInd);
+        house.Press(leaf.Name, 1.5f);
+        Assert.Equal(2, GameStates.Instance!.getGameStateValue(state));
+        Assert.Equal(0, inventory.getItemAmount(key));
+        Assert.Equal(1, inventory.getItemAmount(otherKey));
+        Assert.True(MathEx.Angle(leaf.Transform.Rotation, MathEx.Euler(new Vector3(0, -100, 0))) < 1f, $"{path} did not swing open");
+        house.Run(0.1f, () => inventory.removeItemFromInventory(otherKey, true));
     }
 
     [Theory]
