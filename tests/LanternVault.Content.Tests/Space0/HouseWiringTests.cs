@@ -1,6 +1,7 @@
 using System.Numerics;
 using LanternVault.Engine;
 using LanternVault.Engine.Content;
+using LanternVault.Engine.Logging;
 using LanternVault.Engine.Preferences;
 using LanternVault.Engine.Resources;
 using LanternVault.Game.Core;
@@ -23,9 +24,13 @@ public sealed class HouseWiringTests : IClassFixture<HouseWiringTests.WiredHouse
     /// <summary>Every level file of space 0 built into one world whose managers started a new game of space 0.</summary>
     public sealed class WiredHouse : IDisposable
     {
+        private readonly Microsoft.Extensions.Logging.ILoggerFactory previousLog;
+
         public WiredHouse()
         {
             Menu.MenuWorld.ResetStatics();
+            previousLog = Log.Factory;
+            Log.Factory = Sink.CreateFactory();
             World = new World(Clock, new MemoryPreferenceStore());
             var previous = World.Current;
             World.Current = World;
@@ -55,6 +60,9 @@ public sealed class HouseWiringTests : IClassFixture<HouseWiringTests.WiredHouse
 
         public ManualClock Clock { get; } = new();
         public World World { get; }
+
+        /// <summary>What the game logged; this world has no in-game interface, so a line the hero would say is logged with its number.</summary>
+        public MemoryLogSink Sink { get; } = new();
         public ContentReport Report { get; } = new();
 
         /// <summary>Runs the action, then frames of 1/60 s for the given seconds, with this world current.</summary>
@@ -93,7 +101,11 @@ public sealed class HouseWiringTests : IClassFixture<HouseWiringTests.WiredHouse
             throw new Xunit.Sdk.XunitException($"No object '{path}'.");
         }
 
-        public void Dispose() => Menu.MenuWorld.ResetStatics();
+        public void Dispose()
+        {
+            Log.Factory = previousLog;
+            Menu.MenuWorld.ResetStatics();
+        }
     }
 
     [Theory]
@@ -159,19 +171,36 @@ public sealed class HouseWiringTests : IClassFixture<HouseWiringTests.WiredHouse
     }
 
     [Theory]
-    [InlineData("k1_matchbox", 3, 20)]
-    [InlineData("k9_altar/heart", 20, 9)]
-    public void A_pressed_pick_up_goes_into_the_inventory_and_hides(string path, int state, int item)
+    [InlineData("k1_matchbox", "k1_matchbox", 3, 20)]
+    [InlineData("k9_altar/k9_heart1", "k9_altar/heart", 20, 9)]
+    [InlineData("k25_plinth/k25_heart4", "k25_plinth/heart", 105, 12)]
+    public void A_pressed_pick_up_goes_into_the_inventory_and_hides(string path, string meshPath, int state, int item)
     {
         var thing = house.Get(path);
-        Assert.True(thing.ActiveInHierarchy);
+        var mesh = house.Get(meshPath);
+        Assert.True(thing.ActiveInHierarchy && mesh.ActiveInHierarchy);
         Assert.Equal(0, InventoryManager.Instance!.getItemAmount(item));
 
         house.Press(thing.Name, 0.5f);
 
         Assert.Equal(2, GameStates.Instance!.getGameStateValue(state));
         Assert.Equal(1, InventoryManager.Instance!.getItemAmount(item));
-        Assert.False(thing.ActiveInHierarchy);
+        Assert.False(thing.ActiveInHierarchy, $"{path} still answers the hand");
+        Assert.False(mesh.ActiveInHierarchy, $"{meshPath} is still seen");
+    }
+
+    [Theory]
+    [InlineData("k0_pedestals", 209)]
+    [InlineData("k6_leverPlaque", 203)]
+    [InlineData("k22_leverPlate", 205)]
+    [InlineData("k16_painting", 200)]
+    public void A_pressed_clue_has_the_hero_say_its_line(string name, int line)
+    {
+        int before = house.Sink.Errors.Count();
+        house.Press(name, 0.1f);
+        var said = house.Sink.Errors.Skip(before).Where(e => e.Category == "Monolog").Select(e => e.Message).ToList();
+        Assert.True(said.Count == 1 && said[0].Contains($"'{name}'", StringComparison.Ordinal) && said[0].Contains($"monologue {line}:", StringComparison.Ordinal),
+            string.Join("\n", said));
     }
 
     [Fact]
