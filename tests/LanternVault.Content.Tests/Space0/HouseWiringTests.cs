@@ -114,13 +114,15 @@ public sealed class HouseWiringTests : IClassFixture<HouseWiringTests.WiredHouse
     [InlineData("house_doorways/k7_door9Frame/k7_door9", 31, 90f, -10f)]
     [InlineData("house_doorways/g_door16Frame/g_door16", 104, 90f, -10f)]
     [InlineData("house_doorways/l_door22Frame/l_door22", 52, 0f, -100f)]
-    public void A_pressed_door_swings_open_and_written_closed_swings_back(string path, int state, float closedYaw, float openYaw)
+    [InlineData("k1_cupboard/doorLeft", 4, 270f, 160f, "k1_cupboard")]
+    [InlineData("k1_cupboard/doorRight", 4, 270f, 20f, "k1_cupboard")]
+    public void A_pressed_door_swings_open_and_written_closed_swings_back(string path, int state, float closedYaw, float openYaw, string? pressed = null)
     {
         var leaf = house.Get(path);
         Assert.True(MathEx.Angle(leaf.Transform.Rotation, MathEx.Euler(new Vector3(0, closedYaw, 0))) < 1f, $"{path} does not start closed");
         Assert.Equal(1, GameStates.Instance!.getGameStateValue(state));
 
-        house.Press(leaf.Name, 1.5f);
+        house.Press(pressed ?? leaf.Name, 1.5f);
         Assert.Equal(2, GameStates.Instance!.getGameStateValue(state));
         Assert.True(MathEx.Angle(leaf.Transform.Rotation, MathEx.Euler(new Vector3(0, openYaw, 0))) < 1f, $"{path} did not swing open");
 
