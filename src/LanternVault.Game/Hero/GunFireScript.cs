@@ -18,7 +18,6 @@ public sealed class GunFireScript : Component, IGunProjectile
     /// <summary>Seconds a shot that meets nothing flies before it is taken away (a shot out of a window would fly for ever).</summary>
     public const float MaxLifetime = 4f;
 
-
     public Rigidbody? rigidBody;
 
     private GameObject? struck;
