@@ -86,6 +86,20 @@ public sealed partial class HouseOfSpaceZeroTests : IClassFixture<HouseOfSpaceZe
             return hits;
         }
 
+        /// <summary>Whether the object is, or is part of, something a state moves (a door leaf, a lid).</summary>
+        public bool SwingsByState(GameObject go)
+        {
+            moved ??= World.AllObjects(includeInactive: true)
+                .SelectMany(o => o.GetComponents<LanternVault.Game.Interaction.MovePropSkinComponent>().Select(m => m.targetGO)
+                    .Concat(o.GetComponents<LanternVault.Game.Interaction.MovePropSkinComponentInPlay>().Select(m => m.targetGO)))
+                .OfType<GameObject>().ToHashSet();
+            for (var t = go.Transform; t != null; t = t.Parent)
+                if (moved.Contains(t.GameObject)) return true;
+            return false;
+        }
+
+        private HashSet<GameObject>? moved;
+
         public void Dispose() => Physics.Dispose();
     }
 
@@ -254,7 +268,8 @@ public sealed partial class HouseOfSpaceZeroTests : IClassFixture<HouseOfSpaceZe
         float mid = (d.From + d.To) / 2;
 
         // Through the middle of the opening at waist height nothing solid crosses the wall line.
-        var through = house.SolidHits(Across(mid, d.Floor + 1.0f), dir, 1.2f);
+        // A door leaf that swings by its state is no part of the wall: only what stays put may shut it.
+        var through = house.SolidHits(Across(mid, d.Floor + 1.0f), dir, 1.2f).Where(h => !house.SwingsByState(h.GameObject)).ToList();
         Assert.True(through.Count == 0, $"{connection}: the opening at {mid} is shut by {string.Join(", ", through.Select(h => h.GameObject.Path))}");
         // A hand's breadth past either jamb the wall stands.
         foreach (var beside in new[] { d.From - 0.15f, d.To + 0.15f })
