@@ -19,26 +19,37 @@ public sealed class HouseWorld : IDisposable
     public HouseWorld()
     {
         World = new World(new ManualClock());
+        Physics = BuildLevel(World, LevelFiles, Report, byName);
+    }
+
+    /// <summary>
+    /// Builds level files into <paramref name="world"/> as the play scene builds them (the game's boot,
+    /// then one frame), with physics, and lists every object by name into <paramref name="byName"/>.
+    /// </summary>
+    public static PhysicsWorld BuildLevel(World world, IEnumerable<string> files, ContentReport report, Dictionary<string, List<GameObject>> byName)
+    {
         var previous = World.Current;
-        World.Current = World;
+        World.Current = world;
+        PhysicsWorld physics;
         try
         {
-            var loader = GameBoot.Prepare(World, null, ContentPaths.Root);
-            foreach (var file in LevelFiles)
-                loader.BuildFile(World, file, null, Report);
-            World.Frame();
-            Physics = PhysicsWorld.Of(World) ?? throw new InvalidOperationException("the game boot adds no physics world");
-            Physics.SyncTransforms();
+            var loader = GameBoot.Prepare(world, null, ContentPaths.Root);
+            foreach (var file in files)
+                loader.BuildFile(world, file, null, report);
+            world.Frame();
+            physics = PhysicsWorld.Of(world) ?? throw new InvalidOperationException("the game boot adds no physics world");
+            physics.SyncTransforms();
         }
         finally
         {
             World.Current = previous;
         }
-        foreach (var go in World.AllObjects(includeInactive: true))
+        foreach (var go in world.AllObjects(includeInactive: true))
         {
             if (!byName.TryGetValue(go.Name, out var list)) byName[go.Name] = list = new List<GameObject>();
             list.Add(go);
         }
+        return physics;
     }
 
     // The house alone: the hero's file patches the play scene's hero, which this fixture does not build.

@@ -29,27 +29,8 @@ public sealed partial class HouseOfSpaceZeroTests : IClassFixture<HouseOfSpaceZe
         public SpaceZeroWorld()
         {
             World = new World(Clock);
-            var previous = World.Current;
-            World.Current = World;
-            try
-            {
-                var loader = GameBoot.Prepare(World, null, ContentPaths.Root);
-                var dir = Path.Combine(ContentPaths.Root, "levels", "space0");
-                foreach (var file in Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
-                    loader.BuildFile(World, file, null, Report);
-                World.Frame();
-                Physics = PhysicsWorld.Of(World) ?? throw new InvalidOperationException("the game boot adds no physics world");
-                Physics.SyncTransforms();
-            }
-            finally
-            {
-                World.Current = previous;
-            }
-            foreach (var go in World.AllObjects(includeInactive: true))
-            {
-                if (!byName.TryGetValue(go.Name, out var list)) byName[go.Name] = list = new List<GameObject>();
-                list.Add(go);
-            }
+            var dir = Path.Combine(ContentPaths.Root, "levels", "space0");
+            Physics = LanternVault.Content.Tests.House.HouseWorld.BuildLevel(World, Directory.EnumerateFiles(dir, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal), Report, byName);
         }
 
         public ManualClock Clock { get; } = new();

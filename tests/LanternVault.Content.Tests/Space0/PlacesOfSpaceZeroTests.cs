@@ -254,28 +254,8 @@ public sealed partial class PlacesOfSpaceZeroTests : IClassFixture<PlacesOfSpace
         public SpaceZero()
         {
             World = new World(new ManualClock());
-            var previous = World.Current;
-            World.Current = World;
-            try
-            {
-                var loader = GameBoot.Prepare(World, null, ContentPaths.Root);
-                // The hero's file patches the play scene's hero, which this fixture does not build.
-                foreach (var file in Directory.EnumerateFiles(Path.Combine(ContentPaths.Root, "levels", "space0"), "*.json", SearchOption.AllDirectories)
-                             .Where(f => !Path.GetFileName(f).Contains("hero", StringComparison.Ordinal)).Order(StringComparer.Ordinal))
-                    loader.BuildFile(World, file, null, Report);
-                World.Frame();
-                Physics = PhysicsWorld.Of(World) ?? throw new InvalidOperationException("the game boot adds no physics world");
-                Physics.SyncTransforms();
-            }
-            finally
-            {
-                World.Current = previous;
-            }
-            foreach (var go in World.AllObjects(includeInactive: true))
-            {
-                if (!byName.TryGetValue(go.Name, out var list)) byName[go.Name] = list = new List<GameObject>();
-                list.Add(go);
-            }
+            // The hero's file patches the play scene's hero, which this fixture does not build.
+            Physics = LanternVault.Content.Tests.House.HouseWorld.BuildLevel(World, Directory.EnumerateFiles(Path.Combine(ContentPaths.Root, "levels", "space0"), "*.json", SearchOption.AllDirectories) .Where(f => !Path.GetFileName(f).Contains("hero", StringComparison.Ordinal)).Order(StringComparer.Ordinal), Report, byName);
         }
 
         public World World { get; }
