@@ -85,8 +85,9 @@ class Node:
 
     # -- the primitives -------------------------------------------------------------------------
 
-    def box(self, center, size, mat, bevel=0.006, rot=None, segments=1):
-        """A box of `size` centred on `center`, its edges chamfered by `bevel` metres (0: sharp)."""
+    def box(self, center, size, mat, bevel=0.006, rot=None, segments=1, fit=False):
+        """A box of `size` centred on `center`, its edges chamfered by `bevel` metres (0: sharp). `fit`
+        spreads a picture once over each face instead of one repeat per metre (a canvas)."""
         bm = bmesh.new()
         bmesh.ops.create_cube(bm, size=1.0)
         bmesh.ops.scale(bm, vec=to_blender(size), verts=bm.verts)
@@ -94,7 +95,7 @@ class Node:
         if b > 0.0005:
             bmesh.ops.bevel(bm, geom=list(bm.edges), offset=b, segments=segments, profile=0.5,
                             affect='EDGES', clamp_overlap=True)
-        self._add(bm, center, rot, mat)
+        self._add(bm, center, rot, mat, fit=fit)
 
     def cylinder(self, center, radius, height, mat, segments=12, rot=None, bevel=0.0, radius_top=None):
         """A cylinder (or a cone with `radius_top`) standing on the y axis, centred on `center`."""
@@ -189,10 +190,12 @@ class Node:
 
     # -- collecting ------------------------------------------------------------------------------
 
-    def _add(self, bm, center, rot, mat, smooth=False, pre=None):
+    def _add(self, bm, center, rot, mat, smooth=False, pre=None, fit=False):
         if pre is not None:
             bm.transform(pre)
         # Box projection in the part's own frame (before it is turned and placed): one repeat per metre.
+        bm.verts.index_update()
+        bm.faces.index_update()
         uv_of = {}
         for f in bm.faces:
             n = f.normal
@@ -206,6 +209,12 @@ class Node:
                 else:
                     uv = (co.x, co.y)
                 uv_of[(f.index, loop.vert.index)] = uv
+        if fit:
+            lo = [min(c[i] for c in uv_of.values()) for i in (0, 1)]
+            hi = [max(c[i] for c in uv_of.values()) for i in (0, 1)]
+            span = [max(hi[i] - lo[i], 1e-9) for i in (0, 1)]
+            # Seen from the front (+z), the game's +x runs to the viewer's left: the picture's u runs against it.
+            uv_of = {k: ((hi[0] - u) / span[0], (v - lo[1]) / span[1]) for k, (u, v) in uv_of.items()}
         offset = to_blender(center) if self.local else to_blender(center) - to_blender(self.pivot)
         matrix = Matrix.Translation(offset) @ rotation(rot)
         bm.verts.index_update()
