@@ -168,31 +168,67 @@ class Node:
         self._add(bm, center, rot, mat)
 
     def tube(self, points, radius, mat, segments=8):
-        """A round bar along a polyline of game-space points (a hook, a handle, a crowbar's bend)."""
-        for a, b in zip(points, points[1:]):
-            a, b = Vector(a), Vector(b)
-            d = b - a
-            length = d.length
-            if length < 1e-6:
-                continue
-            up = Vector((0, 1, 0))
-            dn = d.normalized()
-            axis = up.cross(dn)
-            if axis.length > 1e-6:
-                turn = Matrix.Rotation(math.acos(max(-1.0, min(1.0, up.dot(dn)))), 4, axis.normalized())
+        """A round bar swept along a polyline of model-space points (a hook, a ring, a wire): one ring of
+        vertices per point, turned to bisect the bend, so joints close without overlap."""
+        pts = [Vector(p) for p in points]
+        pts = [p for i, p in enumerate(pts) if i == 0 or (p - pts[i - 1]).length > 1e-7]
+        if len(pts) < 2:
+            return
+        closed = (pts[0] - pts[-1]).length < 1e-6
+        if closed:
+            pts = pts[:-1]
+        count = len(pts)
+        tangents = []
+        for i in range(count):
+            if closed:
+                prev, nxt = pts[i - 1], pts[(i + 1) % count]
             else:
-                turn = Matrix.Identity(4) if up.dot(dn) > 0 else Matrix.Rotation(math.pi, 4, 'X')
-            bm = bmesh.new()
-            # Overlapping a little at the joints hides the gaps of a bend.
-            bmesh.ops.create_cone(bm, cap_ends=True, cap_tris=False, segments=segments,
-                                  radius1=radius, radius2=radius, depth=length + radius * 0.9)
-            self._add(bm, tuple((a + b) / 2), None, mat, smooth=True, pre=SWAP @ turn @ SWAP)
+                prev, nxt = pts[max(i - 1, 0)], pts[min(i + 1, count - 1)]
+            if not closed and i == 0:
+                t = pts[1] - pts[0]
+            elif not closed and i == count - 1:
+                t = pts[-1] - pts[-2]
+            else:
+                t = (pts[i] - prev).normalized() + (nxt - pts[i]).normalized()
+                if t.length < 1e-6:
+                    t = nxt - pts[i]
+            tangents.append(t.normalized())
+        # A frame carried along the curve without twisting.
+        ref = Vector((0, 1, 0)) if abs(tangents[0].y) < 0.9 else Vector((1, 0, 0))
+        normal = tangents[0].cross(ref).normalized()
+        bm = bmesh.new()
+        rings = []
+        for i in range(count):
+            t = tangents[i]
+            normal = (normal - t * normal.dot(t))
+            normal = normal.normalized() if normal.length > 1e-6 else t.orthogonal().normalized()
+            binormal = t.cross(normal)
+            ring = []
+            for k in range(segments):
+                a = 2 * math.pi * k / segments
+                off = normal * math.cos(a) * radius + binormal * math.sin(a) * radius
+                co = pts[i] + off
+                ring.append(bm.verts.new(to_blender(co - (Vector((0, 0, 0)) if self.local else self.pivot))))
+            rings.append(ring)
+        pairs = list(zip(rings, rings[1:])) + ([(rings[-1], rings[0])] if closed else [])
+        for r0, r1 in pairs:
+            for k in range(segments):
+                j = (k + 1) % segments
+                bm.faces.new((r0[k], r0[j], r1[j], r1[k]))
+        if not closed:
+            bm.faces.new(list(reversed(rings[0])))
+            bm.faces.new(rings[-1])
+        bmesh.ops.recalc_face_normals(bm, faces=bm.faces)
+        self._add(bm, (0, 0, 0), None, mat, smooth=True, placed=True)
 
     # -- collecting ------------------------------------------------------------------------------
 
-    def _add(self, bm, center, rot, mat, smooth=False, pre=None, fit=False):
+    def _add(self, bm, center, rot, mat, smooth=False, pre=None, fit=False, placed=False):
         if pre is not None:
             bm.transform(pre)
+        # Triangulated here with a fixed diagonal: left to the exporter, quads split by a rule that
+        # depends on rounding noise, and the same script wrote different files.
+        bmesh.ops.triangulate(bm, faces=bm.faces[:], quad_method='FIXED', ngon_method='EAR_CLIP')
         # Box projection in the part's own frame (before it is turned and placed): one repeat per metre.
         bm.verts.index_update()
         bm.faces.index_update()
@@ -216,7 +252,8 @@ class Node:
             # Seen from the front (+z), the game's +x runs to the viewer's left: the picture's u runs against it.
             uv_of = {k: ((hi[0] - u) / span[0], (v - lo[1]) / span[1]) for k, (u, v) in uv_of.items()}
         offset = to_blender(center) if self.local else to_blender(center) - to_blender(self.pivot)
-        matrix = Matrix.Translation(offset) @ rotation(rot)
+        # A swept part is built where it belongs already.
+        matrix = Matrix.Identity(4) if placed else Matrix.Translation(offset) @ rotation(rot)
         bm.verts.index_update()
         bm.faces.index_update()
         base = len(self.verts)

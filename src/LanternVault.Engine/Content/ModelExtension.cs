@@ -94,6 +94,8 @@ public sealed class ModelExtension(MaterialLibrary library) : INodeExtension
                 : library.TryGet(modelMaterial.Name, out var named) ? named
                 : modelMaterial.Material;
             var holder = i == 0 ? target : context.World.CreateObject(modelMaterial.Name, target.Transform);
+            // Cameras pick what they draw by layer (the hand's gun has its own): the parts keep the object's.
+            holder.Layer = target.Layer;
             holder.AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = mesh;
