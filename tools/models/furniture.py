@@ -240,7 +240,8 @@ def model_armchair():
     return m
 
 
-def bookcase(name, filled=True, gap_shelf=None):
+def bookcase(name, filled=True, gap_shelf=None, hole=None):
+    """`gap_shelf`: a shelf left empty (0 the lowest); `hole`: (shelf, x from, x to) kept clear of books."""
     m = kit.Model('house', name)
     n = m.node(name)
     for sx in (-1, 1):
@@ -267,6 +268,9 @@ def bookcase(name, filled=True, gap_shelf=None):
             dpt = 0.22 + 0.08 * ((seed >> 13) % 100) / 100
             if x + t > 0.41:
                 break
+            if hole and s == hole[0] and x + t > hole[1] and x < hole[2]:
+                x = hole[2]
+                continue
             mat = books[(seed >> 3) % len(books)]
             lean = 0
             if (seed >> 17) % 11 == 0 and x < 0.3:
@@ -289,7 +293,12 @@ def model_bookcaseB():
 
 
 def model_bookcaseC():
-    return bookcase('bookcaseC')
+    return bookcase('bookcaseC', gap_shelf=5)
+
+
+def model_bookcaseGap():
+    # Something small lies in the middle of the second shelf: the books leave it room.
+    return bookcase('bookcaseGap', hole=(1, -0.22, 0.2))
 
 
 def model_nightstand():

@@ -7,8 +7,8 @@ namespace LanternVault.Engine.Rendering.Models;
 
 /// <summary>
 /// Reads glTF 2.0 files (.glb or .gltf with its buffers) into <see cref="ModelData"/>. glTF is
-/// right-handed with counter-clockwise front faces; mirroring z turns it into the engine's
-/// left-handed space and, being a mirror, makes the same index order wind clockwise.
+/// right-handed: mirroring z turns it into the engine's left-handed space, and each triangle's last two
+/// corners swap so that, as in the engine's own meshes, (b − a) × (c − a) points out of the surface.
 /// Pictures embedded in the file become runtime pictures named after the file, which the renderer
 /// decodes like any other texture.
 /// </summary>
@@ -104,8 +104,8 @@ public static class GltfModelReader
             foreach (var (a, b, c) in p.GetTriangleIndices())
             {
                 indices.Add(a);
-                indices.Add(b);
                 indices.Add(c);
+                indices.Add(b);
             }
             if (p.GetVertexAccessor("NORMAL") == null) FillNormals(vertices, indices, normals);
             var meshName = $"{file}:{nodeName}:{p.LogicalIndex}";
