@@ -10,7 +10,7 @@ namespace LanternVault.Content.Tests.Models;
 public sealed class ModelFileTests
 {
     // What a model of each folder may cost; the modelling kit refuses to write more (tools/models/kit.py).
-    private static readonly Dictionary<string, int> Budgets = new(StringComparer.Ordinal) { ["house"] = 3000, ["items"] = 800 };
+    private static readonly Dictionary<string, int> Budgets = new(StringComparer.Ordinal) { ["house"] = 3000, ["items"] = 800, ["figures"] = 8000 };
 
     private static string ModelsRoot => Path.Combine(ContentPaths.Root, "models");
 

@@ -1,0 +1,536 @@
+"""The figures of the house: one humanoid rig, a body modelled over it per figure, weights by script.
+
+Run inside Blender: `blender -b --factory-startup -P tools/models/figures.py [-- zombie ...]`.
+
+A figure is a skeleton written in the game's axes (x right, y up, z front, metres), joint by joint,
+each with its position and turn relative to its parent exactly as the figure's template wrote the
+transforms its animation clips move. The joints keep those names and that nesting ("model/legL/lower"
+is the joint `lower` under `legL` under `model`), so the figure's clips, blending and events play on
+the skinned body as they did on the old one. Joints the clips never name (hands, feet, the jaw's
+hinge) are added as leaves, never between named ones, so no path moves.
+
+The body is grown over the skeleton in its bind pose with Blender's skin modifier (a graph of points
+with radii), subdivided, then sculpted by script: noise for rot and wrinkles, sockets pressed in,
+cheeks hollowed, a brow pushed out. Clothes are shells lifted off the body along its normals and torn
+by a fixed pattern. Each vertex is weighted to the bones nearest to it (inverse distance to the bone
+segments, four at most), so the same script writes the same file every run: no random state, no
+selection, no bone-heat solver.
+
+To add a figure (the first space's spirits, knights, the skeleton...): write a `figure_<name>()` that
+builds a `Rig` with the joints its clips name, lays `limb`/`chain` points over it, sculpts, and calls
+`save()`; `Figure.shell` makes robes, shirts and shrouds from the body.
+"""
+
+import math
+import os
+import sys
+
+import bmesh
+import bpy
+from mathutils import Matrix, Vector, noise
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import kit  # noqa: E402
+
+kit.BUDGETS.setdefault('figures', 8000)
+BUDGET = kit.BUDGETS['figures']
+SWAP = kit.SWAP
+MIRROR = Matrix.Diagonal((1, 1, -1, 1))
+UNTURN = Matrix.Rotation(math.radians(90), 4, 'X')
+
+
+def game_rotation(deg):
+    """A turn as the templates write it, in the game's axes (roll z, then pitch x, then yaw y)."""
+    if deg is None:
+        return Matrix.Identity(4)
+    rx, ry, rz = (math.radians(a) for a in deg)
+    return Matrix.Rotation(ry, 4, 'Y') @ Matrix.Rotation(rx, 4, 'X') @ Matrix.Rotation(rz, 4, 'Z')
+
+
+def g2b(v):
+    return Vector((v[0], v[2], v[1]))
+
+
+class Joint:
+    def __init__(self, path, parent, pos, rot, tail):
+        self.path = path
+        self.parent = parent
+        self.pos = Vector(pos)
+        self.rot = tuple(rot)
+        self.tail = Vector(tail)
+        local = Matrix.Translation(self.pos) @ game_rotation(rot)
+        self.world = (parent.world @ local) if parent else local
+
+    @property
+    def name(self):
+        return self.path.rsplit('/', 1)[-1]
+
+    def at(self, p):
+        """A point given in this joint's frame, in the figure's space."""
+        return self.world @ Vector(p)
+
+    def head(self):
+        return self.world.translation.copy()
+
+    def tail_world(self):
+        return self.at(self.tail)
+
+
+class Rig:
+    def __init__(self):
+        self.joints = []
+        self.by_path = {}
+
+    def joint(self, path, pos=(0, 0, 0), rot=(0, 0, 0), tail=(0, 0.1, 0)):
+        parent = self.by_path[path.rsplit('/', 1)[0]] if '/' in path else None
+        j = Joint(path, parent, pos, rot, tail)
+        self.joints.append(j)
+        self.by_path[path] = j
+        return j
+
+    def __getitem__(self, path):
+        return self.by_path[path]
+
+
+class Figure:
+    """Points and edges for the skin modifier, then a mesh with materials per face, sculpted and saved."""
+
+    def __init__(self, name, rig):
+        self.name = name
+        self.rig = rig
+        self.model = kit.Model('figures', name)
+        self.points = []   # (game position, radius)
+        self.edges = []
+        self.verts = []    # final mesh, game space
+        self.faces = []
+        self.mats = []
+        self.pinned = {}   # vertex index -> joint path (parts that belong wholly to one bone)
+        self.weight_bones = None
+
+    # -- the skin graph ----------------------------------------------------------------------------
+
+    def chain(self, joint, points, start=None):
+        """Points [(x, y, z, radius)] in `joint`'s frame, joined in order (and to `start`, a point index)."""
+        j = self.rig[joint]
+        first = len(self.points)
+        for p in points:
+            self.points.append((j.at(p[:3]), p[3]))
+        if start is not None:
+            self.edges.append((start, first))
+        for i in range(first, len(self.points) - 1):
+            self.edges.append((i, i + 1))
+        return first, len(self.points) - 1
+
+    def grow(self, subdivisions=1):
+        """Runs the skin modifier and a subdivision over the graph: the body, as quads, in game space."""
+        bpy.ops.wm.read_factory_settings(use_empty=True)
+        mesh = bpy.data.meshes.new(self.name + '_graph')
+        mesh.from_pydata([g2b(p) for p, _ in self.points], self.edges, [])
+        obj = bpy.data.objects.new(self.name + '_graph', mesh)
+        bpy.context.scene.collection.objects.link(obj)
+        skin = obj.modifiers.new('skin', 'SKIN')
+        skin.use_smooth_shade = True
+        skin.branch_smoothing = 0.4
+        data = mesh.skin_vertices[0].data
+        for i, (_, r) in enumerate(self.points):
+            data[i].radius = (r, r)
+            data[i].use_root = i == 0
+        sub = obj.modifiers.new('sub', 'SUBSURF')
+        sub.levels = subdivisions
+        sub.render_levels = subdivisions
+        dg = bpy.context.evaluated_depsgraph_get()
+        grown = bpy.data.meshes.new_from_object(obj.evaluated_get(dg))
+        bm = bmesh.new()
+        bm.from_mesh(grown)
+        bm.verts.index_update()
+        base = len(self.verts)
+        for v in bm.verts:
+            self.verts.append(g2b(v.co))
+        for f in bm.faces:
+            self.faces.append(tuple(base + v.index for v in f.verts))
+            self.mats.append(None)
+        bm.free()
+        return base, len(self.verts)
+
+    # -- parts grown from other shapes ----------------------------------------------------------------
+
+    def blob(self, joint, center, radius, mat, segments=10, rings=7, scale=(1, 1, 1), pin=True):
+        """A round part (an eye, a knuckle) in `joint`'s frame; pinned to that joint."""
+        bm = bmesh.new()
+        bmesh.ops.create_uvsphere(bm, u_segments=segments, v_segments=rings, radius=radius)
+        j = self.rig[joint]
+        base = len(self.verts)
+        for v in bm.verts:
+            p = Vector((v.co.x * scale[0], v.co.y * scale[1], v.co.z * scale[2]))
+            self.verts.append(j.at(Vector(center) + p))
+            if pin:
+                self.pinned[len(self.verts) - 1] = joint
+        bm.verts.index_update()
+        for f in bm.faces:
+            self.faces.append(tuple(base + v.index for v in f.verts))
+            self.mats.append(mat)
+        bm.free()
+        return base, len(self.verts)
+
+    def strand(self, joint, points, width, mat, pin=None):
+        """A flat ribbon (a lock of hair, a rag) through points in `joint`'s frame, `width` wide, two-sided by thickness."""
+        j = self.rig[joint]
+        pts = [j.at(p) for p in points]
+        base = len(self.verts)
+        side = None
+        for i, p in enumerate(pts):
+            t = (pts[min(i + 1, len(pts) - 1)] - pts[max(i - 1, 0)]).normalized()
+            s = t.cross(Vector((0, 0, 1)))
+            if s.length < 1e-4:
+                s = t.cross(Vector((1, 0, 0)))
+            s.normalize()
+            side = s
+            w = width * (1 - 0.6 * i / max(len(pts) - 1, 1))
+            n = t.cross(side).normalized() * 0.004
+            for k in (-1, 1):
+                self.verts.append(p + side * (w / 2 * k) + n)
+                self.verts.append(p + side * (w / 2 * k) - n)
+        for i in range(len(pts) - 1):
+            a = base + i * 4
+            b = a + 4
+            quads = [(a, a + 2, b + 2, b), (a + 1, b + 1, b + 3, a + 3), (a, b, b + 1, a + 1), (a + 2, a + 3, b + 3, b + 2)]
+            for q in quads:
+                self.faces.append(q)
+                self.mats.append(mat)
+        if pin:
+            for i in range(base, len(self.verts)):
+                self.pinned[i] = pin
+
+    def shell(self, faces_where, lift, mat, keep=None, start=0, end=None):
+        """Clothes: the faces in [start, end) that `faces_where(centre)` picks, lifted `lift` metres along the
+        body's normals; `keep(centre)` false tears a face out. Returns the new faces' range."""
+        normals = self.vertex_normals()
+        chosen = [f for f in range(start, end if end is not None else len(self.faces)) if faces_where(self.centre(f))
+                  and (keep is None or keep(self.centre(f)))]
+        remap = {}
+        start = len(self.faces)
+        for f in chosen:
+            nf = []
+            for v in self.faces[f]:
+                if v not in remap:
+                    remap[v] = len(self.verts)
+                    self.verts.append(self.verts[v] + normals[v] * lift)
+                nf.append(remap[v])
+            self.faces.append(tuple(nf))
+            self.mats.append(mat)
+        return start, len(self.faces), remap
+
+    # -- sculpting ---------------------------------------------------------------------------------
+
+    def centre(self, f):
+        vs = [self.verts[v] for v in self.faces[f]]
+        return sum(vs, Vector()) / len(vs)
+
+    def vertex_normals(self):
+        ns = [Vector() for _ in self.verts]
+        for f in self.faces:
+            a, b, c = (self.verts[f[0]], self.verts[f[1]], self.verts[f[2]])
+            n = (b - a).cross(c - a)
+            for v in f:
+                ns[v] += n
+        # Skin-modifier faces wind counter-clockwise seen from outside in Blender's axes; the game's
+        # axes are a mirror of those, so the cross product above points inwards.
+        return [(-n).normalized() if n.length > 1e-12 else Vector((0, 1, 0)) for n in ns]
+
+    def paint(self, mat, where, start=0, end=None):
+        """Gives faces whose centre `where(centre)` picks the material `mat` (first painter of a face wins unless it is unpainted)."""
+        for f in range(start, end if end is not None else len(self.faces)):
+            if where(self.centre(f)):
+                self.mats[f] = mat
+
+    def displace(self, amount, scale, start=0, end=None, mask=None):
+        """Noise along the normals: lumps, sagging skin, the wrinkles of cloth."""
+        normals = self.vertex_normals()
+        for i in range(start, end if end is not None else len(self.verts)):
+            p = self.verts[i]
+            m = 1.0 if mask is None else mask(p)
+            if m <= 0:
+                continue
+            n = noise.noise(p * scale, noise_basis='PERLIN_ORIGINAL')
+            self.verts[i] = p + normals[i] * (n * amount * m)
+
+    def press(self, centre, radius, depth, start=0, end=None, direction=None):
+        """Pushes the surface near `centre` inwards (negative depth pulls it out), with a smooth falloff."""
+        normals = self.vertex_normals()
+        c = Vector(centre)
+        for i in range(start, end if end is not None else len(self.verts)):
+            d = (self.verts[i] - c).length
+            if d < radius:
+                k = 0.5 * (1 + math.cos(math.pi * d / radius))
+                along = direction if direction is not None else normals[i]
+                self.verts[i] = self.verts[i] - Vector(along) * (depth * k)
+
+    def squash(self, joint, axis, factor, where, start=0, end=None):
+        """Scales the surface by `factor` along one axis of a joint's frame (a chest flattened front to back)."""
+        j = self.rig[joint]
+        inv = j.world.inverted()
+        for i in range(start, end if end is not None else len(self.verts)):
+            if not where(self.verts[i]):
+                continue
+            local = inv @ self.verts[i]
+            local[axis] *= factor
+            self.verts[i] = j.world @ local
+
+    # -- weights and writing -------------------------------------------------------------------------
+
+    def weights(self):
+        bones = [j for j in self.rig.joints if j.parent is not None or self.rig.joints.index(j) == 0]
+        segs = [(j, j.head(), j.tail_world()) for j in bones]
+        out = []
+        for i, p in enumerate(self.verts):
+            if i in self.pinned:
+                out.append([(self.pinned[i], 1.0)])
+                continue
+            scored = []
+            for j, a, b in segs:
+                ab = b - a
+                t = 0.0 if ab.length_squared < 1e-12 else max(0.0, min(1.0, (p - a).dot(ab) / ab.length_squared))
+                d = (p - (a + ab * t)).length
+                scored.append(((1.0 / (d + 0.012)) ** 6, j.path))
+            scored.sort(key=lambda s: (-s[0], s[1]))
+            top = scored[:4]
+            total = sum(w for w, _ in top)
+            ws = [(path, w / total) for w, path in top if w / total > 0.03]
+            total = sum(w for _, w in ws)
+            out.append([(path, w / total) for path, w in ws])
+        return out
+
+    def triangles(self):
+        return sum(len(f) - 2 for f in self.faces)
+
+    def save(self):
+        for f, m in enumerate(self.mats):
+            if m is None:
+                raise SystemExit(f'figures/{self.name}: face {f} has no material')
+        tris = self.triangles()
+        if tris > BUDGET:
+            raise SystemExit(f'figures/{self.name}: {tris} triangles, over the budget of {BUDGET}')
+        weights = self.weights()
+
+        bpy.ops.wm.read_factory_settings(use_empty=True)
+        for m in sorted(set(self.mats)):
+            self.model.material_index(m)
+        mats = [self.model._blender_material(n) for n in self.model.materials]
+
+        arm_data = bpy.data.armatures.new(self.name + '_rig')
+        arm = bpy.data.objects.new(self.name + '_rig', arm_data)
+        bpy.context.scene.collection.objects.link(arm)
+        bpy.context.view_layer.objects.active = arm
+        arm.select_set(True)
+        bpy.ops.object.mode_set(mode='EDIT')
+        edit = {}
+        for j in self.rig.joints:
+            b = arm_data.edit_bones.new(j.path)
+            # The exporter writes a bone's frame relative to its parent as it is, and turns only the root
+            # into glTF's y-up axes; the engine then mirrors z. A bone set to UNTURN @ M @ MIRROR with M
+            # the joint's frame in the game's axes comes out of both as M: each joint's position and turn
+            # are read back as the template wrote them. The bone's length is only for looking at it.
+            b.head = (0, 0, 0)
+            b.tail = (0, max(j.tail.length, 0.03), 0)
+            b.matrix = UNTURN @ MIRROR @ j.world @ MIRROR
+            if j.parent:
+                b.parent = edit[j.parent.path]
+            b.use_deform = True
+            edit[j.path] = b
+        bpy.ops.object.mode_set(mode='OBJECT')
+
+        mesh = bpy.data.meshes.new(self.name)
+        # Triangles with a fixed diagonal: the exporter would split quads by a rule that follows rounding noise.
+        tri_faces, tri_mats = [], []
+        for f, m in zip(self.faces, self.mats):
+            for k in range(1, len(f) - 1):
+                tri_faces.append((f[0], f[k], f[k + 1]))
+                tri_mats.append(m)
+        mesh.from_pydata([tuple(round(c, 6) for c in g2b(v)) for v in self.verts], [], tri_faces)
+        for m in mats:
+            mesh.materials.append(m)
+        index = {n: i for i, n in enumerate(self.model.materials)}
+        layer = mesh.uv_layers.new(name='UVMap')
+        for poly, m in zip(mesh.polygons, tri_mats):
+            poly.material_index = index[m]
+            poly.use_smooth = True
+            for li in poly.loop_indices:
+                v = self.verts[mesh.loops[li].vertex_index]
+                layer.data[li].uv = (v.x * 2 + v.z, v.y * 2)
+        mesh.validate(clean_customdata=False)
+        mesh.update()
+        body = bpy.data.objects.new(self.name, mesh)
+        bpy.context.scene.collection.objects.link(body)
+        body.parent = arm
+        groups = {j.path: body.vertex_groups.new(name=j.path) for j in self.rig.joints}
+        for i, ws in enumerate(weights):
+            for path, w in ws:
+                groups[path].add([i], w, 'REPLACE')
+        mod = body.modifiers.new('rig', 'ARMATURE')
+        mod.object = arm
+
+        folder = os.path.join(kit.MODELS, 'figures')
+        os.makedirs(folder, exist_ok=True)
+        path = os.path.join(folder, self.name + '.glb')
+        bpy.ops.export_scene.gltf(
+            filepath=path, export_format='GLB', export_yup=True, export_apply=False,
+            export_texcoords=True, export_normals=True, export_tangents=False, export_materials='EXPORT',
+            export_colors=False, export_cameras=False, export_lights=False, export_animations=False,
+            export_skins=True, export_all_influences=False, export_def_bones=False,
+            export_morph=False, export_extras=False, export_image_format='AUTO')
+        print(f'MODEL figures/{self.name}.glb {tris} triangles, {len(self.rig.joints)} joints, {len(self.model.materials)} materials')
+        return path
+
+
+# -- the figures -------------------------------------------------------------------------------------
+
+def zombie_rig():
+    """The walking zombie's skeleton: hunched 46 degrees over its hips, arms reaching forward, as the
+    template stood it; every joint its clips name, plus hands, feet and the jaw's hinge."""
+    r = Rig()
+    r.joint('model', tail=(0, 0.9, 0))
+    for side, x, leg, knee in (('L', -0.11, (-8, 0, 3), (18, 0, 0)), ('R', 0.11, (6, 0, -3), (10, 0, 0))):
+        r.joint(f'model/leg{side}', (x, 0.9, 0), leg, tail=(0, -0.44, 0))
+        r.joint(f'model/leg{side}/lower', (0, -0.44, 0), knee, tail=(0, -0.42, 0))
+        r.joint(f'model/leg{side}/lower/foot', (0, -0.42, 0), (-10, 0, 0), tail=(0, -0.02, 0.16))
+    r.joint('model/spine', (0, 0.95, 0), (46, 0, 6), tail=(0, 0.56, 0))
+    r.joint('model/spine/neck', (0, 0.6, 0.04), (-36, 0, -10), tail=(0, 0.14, 0.03))
+    r.joint('model/spine/neck/head', (0, 0.14, 0.03), (-22, 0, 14), tail=(0, 0.24, 0))
+    r.joint('model/spine/neck/head/jaw', (0, 0.03, 0.0), (25, 0, 0), tail=(0, -0.03, 0.09))
+    for side, x, arm, elbow in (('L', -0.27, (-118, 0, -14), (-12, 0, 0)), ('R', 0.27, (-102, 0, 16), (-20, 0, 0))):
+        r.joint(f'model/spine/arm{side}', (x, 0.52, 0), arm, tail=(0, -0.43, 0))
+        r.joint(f'model/spine/arm{side}/fore', (0, -0.43, 0), elbow, tail=(0, -0.44, 0))
+        r.joint(f'model/spine/arm{side}/fore/hand', (0, -0.45, 0.01), (0, 0, 0), tail=(0, -0.1, 0))
+    return r
+
+
+def figure_zombie():
+    r = zombie_rig()
+    f = Figure('zombie', r)
+    # Torso up the spine, hips wide, a hump between the shoulders.
+    hip, _ = f.chain('model/spine', [(0, -0.06, 0, 0.15), (0, 0.08, 0.01, 0.14), (0, 0.24, 0.0, 0.125),
+                                     (0, 0.4, -0.02, 0.15), (0, 0.52, -0.03, 0.12)])
+    top = hip + 4
+    f.chain('model/spine/neck', [(0, 0.02, 0, 0.05), (0, 0.1, 0.01, 0.045)], start=top)
+    for side, sx in (('L', -1), ('R', 1)):
+        # Shoulder out of the chest, then the arm down its bones, bony at the elbow, the hand flat.
+        s, _ = f.chain('model/spine', [(sx * 0.16, 0.5, -0.01, 0.07)], start=top)
+        a, _ = f.chain(f'model/spine/arm{side}', [(0, -0.03, 0, 0.058), (0, -0.2, 0, 0.045), (0, -0.4, 0, 0.036)], start=s)
+        e, _ = f.chain(f'model/spine/arm{side}/fore', [(0, -0.02, 0, 0.037), (0, -0.22, 0, 0.03), (0, -0.42, 0, 0.024)], start=a + 2)
+        h, _ = f.chain(f'model/spine/arm{side}/fore/hand', [(0, -0.03, 0, 0.03), (0, -0.07, 0.005, 0.026)], start=e + 2)
+        for k, (fx, ln) in enumerate(((-0.022, 0.11), (0.0, 0.13), (0.022, 0.11))):
+            f.chain(f'model/spine/arm{side}/fore/hand', [(fx, -0.11, 0.01, 0.01), (fx * 1.1, -0.07 - ln * 0.8, 0.025, 0.008),
+                                                         (fx * 1.2, -0.07 - ln, 0.045, 0.004)], start=h + 1)
+        lg, _ = f.chain(f'model/leg{side}', [(0, -0.02, 0, 0.085), (0, -0.22, 0, 0.07), (0, -0.42, 0, 0.05)], start=hip)
+        ln, _ = f.chain(f'model/leg{side}/lower', [(0, -0.03, 0.01, 0.05), (0, -0.2, -0.01, 0.042), (0, -0.4, 0, 0.032)], start=lg + 2)
+        f.chain(f'model/leg{side}/lower/foot', [(0, -0.01, 0.03, 0.034), (0, -0.025, 0.12, 0.03), (0, -0.03, 0.17, 0.022)], start=ln + 2)
+    body0, body1 = f.grow(subdivisions=1)
+
+    # The head: a skull pressed into shape rather than a ball: long, narrow at the temples, brow out,
+    # sockets and cheeks sunk, the lower face hung on the jaw.
+    h0, h1 = f.blob('model/spine/neck/head', (0, 0.1, 0.0), 0.1, 'skinDead', segments=16, rings=12, scale=(0.88, 1.18, 1.0), pin=False)
+    head = r['model/spine/neck/head']
+    jaw = r['model/spine/neck/head/jaw']
+    inv = head.world.inverted()
+    for i in range(h0, h1):
+        lp = inv @ f.verts[i]
+        if lp.y < 0.05 and lp.z > -0.02:  # lower face forward: the jaw
+            lp.z += 0.015 * (0.05 - lp.y) / 0.1
+            lp.x *= 0.85
+        if abs(lp.x) > 0.06 and 0.08 < lp.y < 0.16:  # sunken temples
+            lp.x *= 0.92
+        f.verts[i] = head.world @ lp
+        if lp.y < 0.04 and lp.z > 0.0:
+            f.pinned[i] = jaw.path
+    fwd = (head.world.to_3x3() @ Vector((0, 0, 1))).normalized()
+    f.press(head.at((0, 0.155, 0.1)), 0.05, -0.012, h0, h1)              # brow ridge
+    for sx in (-1, 1):
+        f.press(head.at((sx * 0.042, 0.115, 0.1)), 0.034, 0.02, h0, h1, direction=fwd)   # sockets
+        f.press(head.at((sx * 0.065, 0.05, 0.07)), 0.045, 0.014, h0, h1)                  # cheeks
+    f.press(head.at((0, 0.085, 0.11)), 0.022, -0.012, h0, h1)            # what is left of a nose
+    f.press(head.at((0, 0.03, 0.1)), 0.04, 0.03, h0, h1, direction=fwd)  # the mouth hangs open
+    f.displace(0.006, 22.0, h0, h1)
+
+    # Rot over the whole body: lumps, a sunk belly, ribs under the skin.
+    f.displace(0.012, 9.0, body0, body1)
+    f.displace(0.004, 31.0, body0, body1)
+    spine = r['model/spine']
+    f.squash('model/spine', 2, 0.72, lambda p: (spine.world.inverted() @ p).y > -0.1
+             and abs((spine.world.inverted() @ p).x) < 0.2, body0, body1)
+    for k in range(4):
+        for sx in (-1, 1):
+            f.press(spine.at((sx * 0.07, 0.2 + 0.06 * k, 0.1)), 0.035, 0.006, body0, body1)
+
+    def local(j, p):
+        return r[j].world.inverted() @ p
+
+    f.paint('skinDead', lambda c: True, *_face_range(f, body0, body1))
+    # Trousers from the waist to the knees, torn ragged below them.
+    f.paint('trousers', lambda c: local('model/spine', c).y < 0.1 and c.y < 1.05 and c.y > 0.42 +
+            0.05 * noise.noise(c * 14.0, noise_basis='PERLIN_ORIGINAL'), *_face_range(f, body0, body1))
+    f.paint('skinDead', lambda c: True, *_face_range(f, h0, h1))
+
+    # The eyes: two dull embers at the back of their sockets, the mouth a dark hole.
+    for sx in (-1, 1):
+        f.blob('model/spine/neck/head', (sx * 0.042, 0.112, 0.072), 0.014, 'eyeGlow', segments=8, rings=5)
+    f.blob('model/spine/neck/head/jaw', (0, -0.01, 0.055), 0.03, 'voidFace', segments=8, rings=5, scale=(1.2, 0.6, 0.5))
+
+    # The shirt: a shell off the chest and shoulders, its hem and sleeves torn, holes through to the skin.
+    def shirt(c):
+        lp = local('model/spine', c)
+        if lp.y < 0.02 + 0.07 * noise.noise(c * 11.0, noise_basis='PERLIN_ORIGINAL'):
+            return False
+        for side in ('L', 'R'):
+            la = local(f'model/spine/arm{side}', c)
+            if la.y < -0.14 + 0.06 * noise.noise(c * 13.0, noise_basis='PERLIN_ORIGINAL') and la.length < 0.7:
+                return False
+        return lp.y < 0.62
+
+    def whole(c):
+        return noise.noise(c * 17.0, noise_basis='PERLIN_ORIGINAL') < 0.38
+
+    sf0, sf1 = _face_range(f, body0, body1)
+    f.shell(shirt, 0.014, 'greyFabric', keep=whole, start=sf0, end=sf1)
+    # Rags hang off the hem and one shoulder.
+    f.strand('model/spine', [(0.09, 0.06, 0.13), (0.1, -0.08, 0.15), (0.12, -0.22, 0.14)], 0.07, 'greyFabric')
+    f.strand('model/spine', [(-0.11, 0.02, 0.12), (-0.13, -0.12, 0.13), (-0.12, -0.24, 0.1)], 0.05, 'sheetGrey')
+    f.strand('model/spine', [(0.0, 0.1, -0.13), (0.02, -0.06, -0.16), (0.0, -0.2, -0.15)], 0.09, 'greyFabric')
+    # Thin hair in long lank strands off the back of the skull.
+    for k, (x, z, ln) in enumerate(((-0.06, -0.04, 0.3), (0.0, -0.08, 0.26), (0.06, -0.05, 0.33), (-0.03, -0.07, 0.22),
+                                    (0.04, -0.02, 0.2), (-0.07, 0.01, 0.18))):
+        f.strand('model/spine/neck/head', [(x, 0.2, z), (x * 1.3, 0.14, z - 0.05), (x * 1.4, 0.2 - ln, z - 0.07)], 0.04, 'hair',
+                 pin='model/spine/neck/head')
+    return f
+
+
+_RANGE = {}
+
+
+def _face_range(f, v0, v1):
+    """Faces whose vertices all lie in [v0, v1): the faces grown by one call."""
+    key = (v0, v1)
+    if key not in _RANGE:
+        fs = [i for i, face in enumerate(f.faces) if all(v0 <= v < v1 for v in face)]
+        _RANGE[key] = (min(fs), max(fs) + 1) if fs else (0, 0)
+    return _RANGE[key]
+
+
+def build(names):
+    makers = sorted((k[7:], v) for k, v in globals().items() if k.startswith('figure_') and callable(v))
+    failed = []
+    for name, maker in makers:
+        if names and name not in names:
+            continue
+        _RANGE.clear()
+        try:
+            maker().save()
+        except SystemExit as e:
+            print(f'FAILED {name}: {e}')
+            failed.append(name)
+    if failed:
+        print('FAILED figures: ' + ', '.join(failed))
+        sys.exit(1)
+
+
+if __name__ == '__main__':
+    build(sys.argv[sys.argv.index('--') + 1:] if '--' in sys.argv else [])
