@@ -28,7 +28,7 @@ namespace LanternVault.Desktop.Rendering;
 /// its material and of the number of lights that reach it.
 /// </para>
 /// </summary>
-public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
+public sealed unsafe partial class WorldRenderer : IDisposable, ICameraDrawer
 {
     private const int EvictAfterFrames = 600;
 
@@ -287,6 +287,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
                 }
                 DrawVisible(v);
             }
+            if (scene.SkinnedRenderers.Count > 0) DrawSkinned(scene, view, occluded, mask);
             if (scene.OutlinedRenderers.Count > 0) DrawOutlines(scene, mask, width, height);
             if (transparent.Count > 0)
             {
@@ -310,7 +311,7 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
     /// and whether it is part of the house's shell (a static patch with big surfaces).
     /// </summary>
     private readonly record struct Visible(EngineMaterial Material, GpuMesh Mesh, Matrix4x4? Model, Aabb Bounds, Vector3 At, bool PastFog, bool Structure = false,
-        MeshData? Source = null, Matrix4x4 EngineToWorld = default, Transform? Root = null);
+        MeshData? Source = null, Matrix4x4 EngineToWorld = default, Transform? Root = null, Matrix4x4[]? Joints = null, int JointCount = 0);
 
     /// <summary>
     /// Fills <see cref="visible"/> with what the view's planes and the occlusion buffer leave, static
@@ -532,7 +533,9 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
             // Blending reads back every pixel: only surfaces that can let something through pay for it.
             Blend(m.IsTransparent || (!v.PastFog && textures.IsTranslucent(boundMaterialTexture)));
         }
+        if (v.Joints != null) features |= LitShader.Features.Skinned;
         var program = UseProgram(features, lightsUsed, spotsUsed);
+        if (v.Joints != null) program.SetJoints(v.Joints, v.JointCount);
         if (boundTextureId != boundMaterialTexture.Id)
         {
             boundTextureId = boundMaterialTexture.Id;
@@ -1055,5 +1058,6 @@ public sealed unsafe class WorldRenderer : IDisposable, ICameraDrawer
         shader.Dispose();
         depthShader.Dispose();
         outlineShader.Dispose();
+        skinnedFigures.Dispose();
     }
 }

@@ -12,7 +12,7 @@ namespace LanternVault.Engine.Rendering;
 /// </summary>
 public sealed class SkinnedMeshRenderer : Component
 {
-    private SkinnedScene? scene;
+    private RenderScene? scene;
 
     public SkinnedModel? Model { get; private set; }
 
@@ -69,30 +69,13 @@ public sealed class SkinnedMeshRenderer : Component
 
     protected internal override void OnEnable()
     {
-        scene = SkinnedScene.Of(World);
-        scene.Add(this);
+        scene = RenderScene.Of(World);
+        scene.AddSkinned(this);
     }
 
     protected internal override void OnDisable()
     {
-        scene?.Remove(this);
+        scene?.RemoveSkinned(this);
         scene = null;
     }
-}
-
-/// <summary>The enabled skinned renderers of a world, kept by the renderers themselves.</summary>
-public sealed class SkinnedScene : IWorldSystem
-{
-    private readonly List<SkinnedMeshRenderer> renderers = new();
-
-    public IReadOnlyList<SkinnedMeshRenderer> Renderers => renderers;
-
-    public static SkinnedScene Of(World world) => world.GetSystem<SkinnedScene>() ?? world.AddSystem(new SkinnedScene());
-
-    internal void Add(SkinnedMeshRenderer r)
-    {
-        if (!renderers.Contains(r)) renderers.Add(r);
-    }
-
-    internal void Remove(SkinnedMeshRenderer r) => renderers.Remove(r);
 }
