@@ -105,6 +105,7 @@ class Figure:
         self.faces = []
         self.mats = []
         self.pinned = {}   # vertex index -> joint path (parts that belong wholly to one bone)
+        self.allowed = {}  # vertex index -> the joint paths that may bend it
         self.weight_bones = None
 
     # -- the skin graph ----------------------------------------------------------------------------
@@ -220,6 +221,81 @@ class Figure:
             self.mats.append(mat)
         return start, len(self.faces), remap
 
+    def surface(self, rings, mat, closed=True, pin=None):
+        """A shaped sheet through rings of points (each ring a list of game-space points, all of one length):
+        a robe's skirt, a hood, a sleeve. Quads join ring to ring; `closed` joins each ring's ends."""
+        base = len(self.verts)
+        n = len(rings[0])
+        for ring in rings:
+            for p in ring:
+                self.verts.append(Vector(p))
+        f0 = len(self.faces)
+        for r in range(len(rings) - 1):
+            for i in range(n if closed else n - 1):
+                j = (i + 1) % n
+                a, b = base + r * n + i, base + r * n + j
+                c, d = base + (r + 1) * n + j, base + (r + 1) * n + i
+                self.faces.append((a, b, c, d))
+                self.mats.append(mat)
+        if pin:
+            for i in range(base, len(self.verts)):
+                self.pinned[i] = pin
+        return (base, len(self.verts)), (f0, len(self.faces))
+
+    def thicken(self, faces, depth, mat=None):
+        """Gives a sheet an inner side `depth` metres in, wound the other way, and closes its open edges:
+        cloth seen from inside (a hood, a hem from below) still has a surface."""
+        f0, f1 = faces
+        normals = self.vertex_normals()
+        used = sorted({v for f in range(f0, f1) for v in self.faces[f]})
+        inner = {}
+        for v in used:
+            inner[v] = len(self.verts)
+            self.verts.append(self.verts[v] - normals[v] * depth)
+            if v in self.pinned:
+                self.pinned[inner[v]] = self.pinned[v]
+            if v in self.allowed:
+                self.allowed[inner[v]] = self.allowed[v]
+        edges = {}
+        for f in range(f0, f1):
+            face = self.faces[f]
+            for k in range(len(face)):
+                e = (face[k], face[(k + 1) % len(face)])
+                edges[e] = f
+        for f in range(f0, f1):
+            self.faces.append(tuple(inner[v] for v in reversed(self.faces[f])))
+            self.mats.append(mat or self.mats[f])
+        for (a, b), f in edges.items():
+            if (b, a) not in edges:
+                self.faces.append((b, a, inner[a], inner[b]))
+                self.mats.append(mat or self.mats[f])
+
+    def restrict(self, start, end, paths):
+        """Vertices in [start, end) may be bent only by these joints (a robe's skirt by the body, not by the hands beside it)."""
+        for i in range(start, end):
+            self.allowed[i] = tuple(paths)
+
+    def horn(self, joint, points, radius, mat, segments=8):
+        """A tapering horn along points in `joint`'s frame, closed at its tip, pinned to the joint."""
+        j = self.rig[joint]
+        pts = [j.at(p) for p in points]
+        rings = []
+        for i, p in enumerate(pts):
+            t = (pts[min(i + 1, len(pts) - 1)] - pts[max(i - 1, 0)]).normalized()
+            a = t.orthogonal().normalized()
+            b = t.cross(a).normalized()
+            r = radius * (1 - i / (len(pts) - 1)) + 0.002
+            rings.append([p + (a * math.cos(2 * math.pi * k / segments) + b * math.sin(2 * math.pi * k / segments)) * r
+                          for k in range(segments)])
+        (v0, v1), _ = self.surface(rings, mat, pin=joint)
+        tip = len(self.verts)
+        self.verts.append(pts[-1] + (pts[-1] - pts[-2]).normalized() * 0.01)
+        self.pinned[tip] = joint
+        last = v1 - segments
+        for k in range(segments):
+            self.faces.append((last + k, last + (k + 1) % segments, tip))
+            self.mats.append(mat)
+
     # -- sculpting ---------------------------------------------------------------------------------
 
     def centre(self, f):
@@ -287,7 +363,10 @@ class Figure:
                 out.append([(self.pinned[i], 1.0)])
                 continue
             scored = []
+            allowed = self.allowed.get(i)
             for j, a, b in segs:
+                if allowed is not None and j.path not in allowed:
+                    continue
                 ab = b - a
                 t = 0.0 if ab.length_squared < 1e-12 else max(0.0, min(1.0, (p - a).dot(ab) / ab.length_squared))
                 d = (p - (a + ab * t)).length
@@ -502,6 +581,122 @@ def figure_zombie():
                  pin='model/spine/neck/head')
     return f
 
+
+
+def sorcerer_rig(k=1.0):
+    """A sorcerer's skeleton as the house stands them: the whole robe on `body`, the arms hanging from
+    the shoulders, the head under its hood; forearms and hands added under the arms. `k` scales the
+    taller brother."""
+    r = Rig()
+    r.joint('body', tail=(0, 1.6 * k, 0))
+    r.joint('body/head', (0, 1.8 * k, 0), tail=(0, 0.26 * k, 0))
+    for side, sx in (('L', -1), ('R', 1)):
+        r.joint(f'body/arm{side}', (sx * 0.3 * k, 1.58 * k, 0), (-6, 0, sx * 8), tail=(0, -0.4 * k, 0))
+        r.joint(f'body/arm{side}/fore', (0, -0.4 * k, 0.01), (0, 0, 0), tail=(0, -0.36 * k, 0))
+        r.joint(f'body/arm{side}/fore/hand', (0, -0.38 * k, 0.02), (10, 0, 0), tail=(0, -0.14 * k, 0))
+    return r
+
+
+def _robe_ring(y, rx, rz, segments, pleat, phase, hem_noise=0.0, k=1.0):
+    ring = []
+    for i in range(segments):
+        a = 2 * math.pi * i / segments
+        fold = 1 + pleat * math.sin(9 * a + phase) + 0.4 * pleat * math.sin(17 * a + 1.3 * phase)
+        yy = y
+        if hem_noise:
+            yy += hem_noise * noise.noise(Vector((math.cos(a) * 3, math.sin(a) * 3, y * 5)), noise_basis='PERLIN_ORIGINAL')
+        ring.append(Vector((math.sin(a) * rx * fold * k, yy * k, math.cos(a) * rz * fold * k)))
+    return ring
+
+
+def sorcerer(name, k=1.0, crowned=False):
+    r = sorcerer_rig(k)
+    f = Figure(name, r)
+    seg = 36
+    # The robe from the shoulders to the floor: folds that deepen toward the hem, the hem ragged.
+    profile = [(1.7, 0.07, 0.07, 0.0), (1.66, 0.16, 0.12, 0.0), (1.6, 0.29, 0.16, 0.01), (1.5, 0.28, 0.18, 0.02), (1.3, 0.25, 0.18, 0.03),
+               (1.05, 0.245, 0.185, 0.04), (0.75, 0.28, 0.22, 0.06), (0.4, 0.32, 0.26, 0.08), (0.03, 0.37, 0.31, 0.1)]
+    rings = [_robe_ring(y, rx, rz, seg, pl, i * 0.7, hem_noise=0.03 if y < 0.1 else 0.0, k=k) for i, (y, rx, rz, pl) in enumerate(profile)]
+    (rv0, rv1), rf = f.surface(rings, 'robe')
+    f.restrict(rv0, rv1, ['body'])
+    # The shoulders follow the arms a little.
+    for i in range(rv0, rv0 + 2 * seg):
+        f.allowed[i] = ('body', 'body/armL', 'body/armR')
+    f.displace(0.008 * k, 7.0, rv0, rv1)
+    f.thicken(rf, 0.012 * k, 'robeDeep')
+
+    # Sleeves: wide and heavy, opening at the cuff, from the shoulder down each arm's bones.
+    for side, sx in (('L', -1), ('R', 1)):
+        arm = r[f'body/arm{side}']
+        fore = r[f'body/arm{side}/fore']
+        rings = []
+        for j, y, rad in ((arm, 0.06, 0.02), (arm, 0.04, 0.07), (arm, -0.2, 0.075), (arm, -0.38, 0.08), (fore, -0.1, 0.09), (fore, -0.26, 0.11), (fore, -0.36, 0.125)):
+            c = Vector((0, y * k, 0.01))
+            rings.append([j.at(c + Vector((math.cos(2 * math.pi * i / 14) * rad * k, 0, math.sin(2 * math.pi * i / 14) * rad * k)))
+                          for i in range(14)])
+        (sv0, sv1), sf = f.surface(rings, 'robe')
+        f.restrict(sv0, sv1, ['body', f'body/arm{side}', f'body/arm{side}/fore'])
+        f.displace(0.006 * k, 11.0, sv0, sv1)
+        f.thicken(sf, 0.01 * k, 'robeDeep')
+        # Long pale fingers out of the cuff, bony at the knuckles.
+        hand = f'body/arm{side}/fore/hand'
+        hb, _ = f.chain(hand, [(0, 0.02 * k, 0, 0.028 * k), (0, -0.05 * k, 0.005, 0.03 * k)])
+        for fx, ln in ((-0.025, 0.15), (-0.008, 0.17), (0.009, 0.165), (0.026, 0.13)):
+            f.chain(hand, [(fx * k, -0.07 * k, 0.01, 0.009 * k), (fx * k * 1.1, (-0.07 - ln * 0.55) * k, 0.02, 0.008 * k),
+                           (fx * k * 1.15, (-0.07 - ln) * k, 0.035, 0.004 * k)], start=hb + 1)
+        f.chain(hand, [(sx * -0.03 * k, -0.03 * k, 0.02, 0.01 * k), (sx * -0.045 * k, -0.1 * k, 0.05, 0.006 * k)], start=hb)
+    # Thin enough that the skin modifier's own faces read as bone and knuckle without subdividing.
+    g0, g1 = f.grow(subdivisions=0)
+    f.paint('skinPale', lambda c: True, *_face_range(f, g0, g1))
+
+    # The hood: a cowl drawn forward to a point over an opening with nothing in it.
+    head = r['body/head']
+    rings = []
+    n = 20
+    # (height over the head's joint, radius, how far the front stays open): draped over the shoulders
+    # at the bottom, round the head, drawn to a point at the top.
+    cowl = [(-0.2, 0.24, 0.55), (-0.12, 0.2, 0.7), (-0.04, 0.17, 0.82), (0.04, 0.165, 0.82), (0.12, 0.165, 0.8),
+            (0.19, 0.15, 0.75), (0.25, 0.12, 0.65), (0.3, 0.07, 0.5), (0.33, 0.02, 0.3)]
+    for y, rad, opening in cowl:
+        ring = []
+        for i in range(n):
+            # Round from one side of the face to the other, the back of the head at the middle.
+            a = -math.pi * (1 - opening * 0.3) + 2 * math.pi * (1 - opening * 0.3) * i / (n - 1)
+            front = max(0.0, math.cos(a * 0.5))
+            p = Vector((math.sin(a) * rad, y, -math.cos(a) * rad * 1.12 + 0.03 + 0.05 * front * max(0.0, y) / 0.33))
+            ring.append(head.at(p * k))
+        rings.append(ring)
+    (hv0, hv1), hf = f.surface(rings, 'robe', closed=False, pin='body/head')
+    f.displace(0.005 * k, 13.0, hv0, hv1)
+    f.thicken(hf, 0.012 * k, 'robeDeep')
+    f.blob('body/head', (0, 0.08 * k, 0.02 * k), 0.115 * k, 'voidFace', segments=12, rings=8, scale=(0.9, 1.1, 0.8))
+
+    if crowned:
+        # A band of gilt round the hood, spikes along its front and two horns sweeping up and out.
+        band = []
+        for y in (0.25, 0.3):
+            band.append([head.at(Vector((math.sin(2 * math.pi * i / 24) * 0.155, y, math.cos(2 * math.pi * i / 24) * 0.17)) * k) for i in range(24)])
+        (_, _), bf = f.surface(band, 'gilt', pin='body/head')
+        f.thicken(bf, 0.01 * k)
+        for i in range(7):
+            a = math.radians(-60 + 20 * i)
+            base = (math.sin(a) * 0.15, 0.3, math.cos(a) * 0.165)
+            f.horn('body/head', [tuple(c * k for c in base), tuple(c * k for c in (base[0] * 1.05, 0.39, base[2] * 1.08)),
+                                 tuple(c * k for c in (base[0] * 1.1, 0.47, base[2] * 1.1))], 0.016 * k, 'hornBone', segments=6)
+        for sx in (-1, 1):
+            f.horn('body/head', [(sx * 0.14 * k, 0.3 * k, 0), (sx * 0.22 * k, 0.42 * k, 0.0), (sx * 0.27 * k, 0.56 * k, 0.02 * k),
+                                 (sx * 0.26 * k, 0.68 * k, 0.05 * k)], 0.035 * k, 'hornBone', segments=8)
+    return f
+
+
+def figure_koldun1():
+    """Sorcerer 1: a robed, hooded figure with no face, long pale fingers out of heavy sleeves."""
+    return sorcerer('koldun1')
+
+
+def figure_koldun2():
+    """Sorcerer 2, his taller brother, crowned with gilt and horn."""
+    return sorcerer('koldun2', k=1.125, crowned=True)
 
 _RANGE = {}
 

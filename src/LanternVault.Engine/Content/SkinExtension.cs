@@ -9,9 +9,9 @@ namespace LanternVault.Engine.Content;
 /// — a skinned figure drawn by this object. Its joints are objects under this object's parent (the
 /// figure), nested and named as the file names them ("model/legL/lower" is <c>lower</c> under
 /// <c>legL</c> under <c>model</c>) and set to their rest pose; an object already there by that name
-/// becomes the joint, so a template's named children keep their colliders and scripts. The figure's
-/// clips then move the joints by the same paths they always used. The object itself should sit at the
-/// figure's origin. A part takes the house material of its name (or the mapped one), else the file's colour.
+/// becomes the joint, so a template's named children keep their colliders and scripts. The object may
+/// also hang inside its root joint (<c>body/look</c> for a root joint <c>body</c>): then hiding that
+/// joint hides the body too. The figure's clips move the joints by the same paths they always used. A part takes the house material of its name (or the mapped one), else the file's colour.
 /// </summary>
 public sealed class SkinExtension(MaterialLibrary library) : INodeExtension
 {
@@ -68,11 +68,14 @@ public sealed class SkinExtension(MaterialLibrary library) : INodeExtension
         for (int i = 0; i < joints.Length; i++)
         {
             var j = model.Joints[i];
-            var parent = j.Parent < 0 ? figure! : joints[j.Parent];
-            var t = parent.Find(j.Name);
+            Transform? t;
+            if (j.Parent >= 0) t = joints[j.Parent].Find(j.Name);
+            // Inside its root joint, the body goes where the joint goes, and hides with it.
+            else if (figure!.GameObject.Name == j.Name) t = figure;
+            else t = figure.Find(j.Name);
             if (t == null)
             {
-                var made = context.World.CreateObject(j.Name, parent);
+                var made = context.World.CreateObject(j.Name, j.Parent < 0 ? figure : joints[j.Parent]);
                 made.Layer = target.Layer;
                 t = made.Transform;
             }

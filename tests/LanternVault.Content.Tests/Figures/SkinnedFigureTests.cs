@@ -25,6 +25,8 @@ public sealed class SkinnedFigureTests
     {
         // figure file, the controller whose clips move it
         { "models/figures/zombie.glb", "figures/zombie" },
+        { "models/figures/koldun1.glb", "figures/koldun1" },
+        { "models/figures/koldun2.glb", "figures/koldun2" },
     };
 
     [Fact]
