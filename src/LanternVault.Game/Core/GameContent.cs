@@ -59,7 +59,7 @@ public static class GameContent
     {
         var root = contentRoot ?? ContentPaths.Root;
         // Content names the game's own layers ("hero", "Enemy" ...): they must exist before it loads.
-        LanternVault.Game.Hero.HeroLayers.EnsureDefined();
+        LanternVault.Game.Core.HeroLayers.EnsureDefined();
         var loader = new ContentLoader(CreateRegistry(), root);
         var report = new ContentReport();
         GeometryExtensions.AddTo(loader, MaterialLibrary.Load(root, report));

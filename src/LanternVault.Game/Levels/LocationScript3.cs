@@ -4,6 +4,7 @@ using System.Numerics;
 using LanternVault.Engine;
 using LanternVault.Engine.Logging;
 using LanternVault.Game.Enemies;
+using LanternVault.Game.Hero;
 using LanternVault.Game.Interaction;
 using LanternVault.Game.Online;
 using LanternVault.Game.Sound;

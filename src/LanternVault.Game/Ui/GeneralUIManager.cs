@@ -2,6 +2,7 @@ using System.Collections;
 using LanternVault.Engine;
 using LanternVault.Engine.UI;
 using LanternVault.Game.Core;
+using LanternVault.Game.Economy;
 using LanternVault.Game.Sound;
 
 namespace LanternVault.Game.Ui;
