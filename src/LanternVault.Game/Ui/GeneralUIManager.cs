@@ -57,7 +57,7 @@ public sealed class GeneralUIManager : Component
         loadingSceneMenu?.SetActive(false);
         PanelLoadAdGO?.SetActive(false);
         SetLoaderRotating(PanelLoadAdLoaderAnimGO, false);
-        LanternVault.Game.Online.PanelRateScript.showIfDue(World, rateGameTemplate, rateGameContainerGO);
+        PanelRateScript.showIfDue(World, rateGameTemplate, rateGameContainerGO);
     }
 
     public void showLoadScene()

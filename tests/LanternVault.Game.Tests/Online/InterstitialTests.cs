@@ -173,6 +173,6 @@ public class InterstitialTests
         second.showInterstititalFast();
         t.Host.RunFor(0.9f);
         Assert.True(rig.Provider.isShowing);
-        Assert.Equal(((LanternVault.Game.Ui.IConsentOwner)rig.Ads).isEEA, ((LanternVault.Game.Ui.IConsentOwner)second).isEEA);
+        Assert.Equal(((LanternVault.Game.Online.IConsentOwner)rig.Ads).isEEA, ((LanternVault.Game.Online.IConsentOwner)second).isEEA);
     }
 }

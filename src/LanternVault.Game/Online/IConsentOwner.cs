@@ -1,4 +1,4 @@
-namespace LanternVault.Game.Ui;
+namespace LanternVault.Game.Online;
 
 /// <summary>The advertising owner's consent side, as the information panel uses it.</summary>
 public interface IConsentOwner
