@@ -5,7 +5,6 @@ using LanternVault.Engine.Logging;
 using LanternVault.Engine.Physics;
 using LanternVault.Game.Core;
 using LanternVault.Game.Interaction;
-using LanternVault.Game.Online;
 using LanternVault.Game.Sound;
 using LanternVault.Game.Ui;
 using static LanternVault.Game.Core.GameStates;
