@@ -242,22 +242,26 @@ def model_armchair():
     return m
 
 
-def bookcase(name, filled=True, gap_shelf=None, hole=None):
-    """`gap_shelf`: a shelf left empty (0 the lowest); `hole`: (shelf, x from, x to) kept clear of books."""
+def bookcase(name, filled=True, gap_shelf=None, hole=None, grey=False):
+    """`gap_shelf`: a shelf left empty (0 the lowest); `hole`: (shelf, x from, x to) kept clear of books;
+    `grey`: the mirror wing's copy, fewer books, every one of them grey."""
     m = kit.Model('house', name)
     n = m.node(name)
+    wood = 'greyWood' if grey else 'darkWood'
     for sx in (-1, 1):
-        n.box((sx * 0.435, 1.2, 0), (0.03, 2.4, 0.36), 'darkWood', bevel=0.005)
-    n.box((0, 1.2, -0.17), (0.84, 2.4, 0.02), 'darkWood', bevel=0.002)
-    n.box((0, 2.42, 0.01), (0.92, 0.04, 0.38), 'darkWood', bevel=0.008)
-    n.box((0, 2.455, 0.015), (0.98, 0.03, 0.41), 'darkWood', bevel=0.012)
-    n.box((0, 0.05, 0.005), (0.88, 0.1, 0.35), 'darkWood', bevel=0.008)
+        n.box((sx * 0.435, 1.2, 0), (0.03, 2.4, 0.36), wood, bevel=0.005)
+    n.box((0, 1.2, -0.17), (0.84, 2.4, 0.02), wood, bevel=0.002)
+    n.box((0, 2.42, 0.01), (0.92, 0.04, 0.38), wood, bevel=0.008)
+    n.box((0, 2.455, 0.015), (0.98, 0.03, 0.41), wood, bevel=0.012)
+    n.box((0, 0.05, 0.005), (0.88, 0.1, 0.35), wood, bevel=0.008)
     books = ['bookBlack', 'bookBrown', 'bookRed', 'bookGreen', 'bookBlue', 'leather']
+    if grey:
+        books = ['greyPaper', 'greyWoodDark', 'greyFabric']
     seed = sum(ord(c) for c in name)
     for s in range(6):
         y = 0.088 + s * 0.38
-        n.box((0, y, 0.005), (0.84, 0.025, 0.34), 'darkWood', bevel=0.004)
-        n.box((0, y, 0.168), (0.84, 0.035, 0.012), 'darkWood', bevel=0.003)
+        n.box((0, y, 0.005), (0.84, 0.025, 0.34), wood, bevel=0.004)
+        n.box((0, y, 0.168), (0.84, 0.035, 0.012), wood, bevel=0.003)
         if not filled or s == gap_shelf:
             continue
         x = -0.405
@@ -274,13 +278,17 @@ def bookcase(name, filled=True, gap_shelf=None, hole=None):
                 x = hole[2]
                 continue
             mat = books[(seed >> 3) % len(books)]
+            if grey and (seed >> 11) % 3 == 0:
+                # The grey copy's shelves are half empty: a book missing leaves its place.
+                x += t + 0.02
+                continue
             lean = 0
             if (seed >> 17) % 11 == 0 and x < 0.3:
                 lean = -18
             n.box((x + t / 2, y + 0.0125 + h / 2, 0.0), (t, h, dpt), mat, bevel=0, rot=(0, 0, lean))
             # A pale band on the spine of some books.
             if (seed >> 9) % 3 == 0 and lean == 0:
-                n.box((x + t / 2, y + 0.0125 + h * 0.75, dpt / 2 + 0.001), (t * 0.9, 0.015, 0.002), 'gilt', bevel=0)
+                n.box((x + t / 2, y + 0.0125 + h * 0.75, dpt / 2 + 0.001), (t * 0.9, 0.015, 0.002), 'greyMetal' if grey else 'gilt', bevel=0)
             x += t + 0.003 + (0.06 if lean else 0)
             k += 1
     return m
@@ -296,6 +304,18 @@ def model_bookcaseB():
 
 def model_bookcaseC():
     return bookcase('bookcaseC', gap_shelf=5)
+
+
+def model_greyBookcaseA():
+    return bookcase('greyBookcaseA', grey=True)
+
+
+def model_greyBookcaseB():
+    return bookcase('greyBookcaseB', grey=True)
+
+
+def model_greyBookcaseC():
+    return bookcase('greyBookcaseC', gap_shelf=5, grey=True)
 
 
 def model_bookcaseGap():
