@@ -466,4 +466,106 @@ def model_washstand():
     return m
 
 
+def doll(n, x, y, dress, hair):
+    """A porcelain doll sitting on a shelf at height y, its face to the wall (-z): from the room one sees
+    the back of its dress and its hair."""
+    n.lathe((x, y, 0), [(0.05, 0), (0.052, 0.02), (0.04, 0.06), (0.022, 0.09), (0.016, 0.1)], dress, segments=8)
+    n.sphere((x, y + 0.13, 0), 0.04, 'porcelain', segments=8, rings=5)
+    n.sphere((x, y + 0.142, 0.008), 0.042, hair, segments=8, rings=5, scale=(1, 0.95, 0.9))
+    for sx in (-1, 1):
+        n.tube([(x + sx * 0.03, y + 0.085, 0), (x + sx * 0.05, y + 0.04, -0.02), (x + sx * 0.045, y + 0.01, -0.04)], 0.009, 'porcelain', segments=4)
+        n.tube([(x + sx * 0.02, y + 0.01, -0.02), (x + sx * 0.022, y + 0.005, -0.09)], 0.011, 'porcelain', segments=4)
+
+
+def model_toyShelf():
+    m = kit.Model('house', 'toyShelf')
+    n = m.node('toyShelf')
+    for sx in (-1, 1):
+        n.box((sx * 0.585, 0.8, 0), (0.03, 1.6, 0.3), 'oldWood', bevel=0.006)
+    n.box((0, 0.8, -0.14), (1.14, 1.6, 0.02), 'oldWood', bevel=0.002)
+    n.extrude((0, 1.6, 0), [(-0.6, -0.01), (0.6, -0.01), (0.6, 0.02), (0.3, 0.06), (0, 0.08), (-0.3, 0.06), (-0.6, 0.02)], 0.3, 'oldWood', bevel=0.006)
+    for y in (0.088, 0.538, 0.988, 1.438):
+        n.box((0, y, 0), (1.14, 0.025, 0.28), 'oldWood', bevel=0.004)
+        n.box((0, y + 0.03, 0.135), (1.14, 0.035, 0.012), 'oldWood', bevel=0.003)
+    for x, y, dress, hair in ((-0.4, 1.0, 'toyRed', 'toyCream'), (-0.15, 1.0, 'toyBlue', 'darkWood'), (0.32, 1.0, 'toyCream', 'toyCream'),
+                              (-0.3, 0.55, 'toyRed', 'darkWood'), (0.38, 0.55, 'toyBlue', 'toyCream'), (0.1, 1.45, 'toyCream', 'darkWood'),
+                              (-0.42, 1.45, 'toyRed', 'toyCream')):
+        doll(n, x, y, dress, hair)
+    for x, z, yaw, mat, y in ((0.12, 0.02, 20, 'toyRed', 0.13), (0.2, 0, -10, 'toyBlue', 0.13), (0.16, 0.01, 35, 'toyCream', 0.21)):
+        n.box((x, y, z), (0.08, 0.08, 0.08), mat, bevel=0.006, rot=(0, yaw, 0))
+    n.cylinder((-0.3, 0.14, 0), 0.09, 0.08, 'toyRed', segments=16)
+    for k in range(6):
+        a = 2 * math.pi * k / 6
+        n.tube([(-0.3 + 0.088 * math.cos(a), 0.102, 0.088 * math.sin(a)), (-0.3 + 0.088 * math.cos(a + 0.4), 0.178, 0.088 * math.sin(a + 0.4))], 0.003, 'toyCream', segments=4)
+    n.sphere((0.4, 1.52, 0), 0.06, 'toyBlue', segments=12, rings=8)
+    return m
+
+
+def model_rockingHorse():
+    m = kit.Model('house', 'rockingHorse')
+    n = m.node('rockingHorse')
+    for sx in (-1, 1):
+        arc = [(sx * 0.16, 0.06 + 0.5 * (1 - math.cos(t)), 0.5 * math.sin(t) * 1.0) for t in np.linspace(-0.8, 0.8, 9)]
+        n.tube(arc, 0.018, 'oldWood', segments=6)
+    n.box((0, 0.18, 0), (0.3, 0.04, 0.7), 'oldWood', bevel=0.008)
+    for z in (0.25, -0.25):
+        for sx in (-1, 1):
+            n.tube([(sx * 0.07, 0.2, z), (sx * 0.06, 0.42, z * 0.9)], 0.022, 'toyCream', segments=8)
+    n.sphere((0, 0.5, 0), 0.13, 'toyCream', segments=14, rings=8, scale=(0.9, 0.9, 2.0))
+    n.tube([(0, 0.55, 0.2), (0, 0.7, 0.32), (0, 0.8, 0.38)], 0.06, 'toyCream', segments=10)
+    n.sphere((0, 0.82, 0.45), 0.07, 'toyCream', segments=12, rings=8, scale=(0.9, 0.9, 1.8), rot=(20, 0, 0))
+    for sx in (-1, 1):
+        n.extrude((sx * 0.03, 0.9, 0.37), [(-0.015, 0), (0.015, 0), (0, 0.05)], 0.012, 'toyCream', rot=(0, 90, 0))
+        n.sphere((sx * 0.06, 0.86, 0.48), 0.012, 'soot', segments=6, rings=4)
+    # Mane, saddle with its girth and stirrups, a red bridle, a tail of string.
+    n.extrude((0, 0.76, 0.28), [(-0.15, -0.03), (0.12, 0.08), (0.12, 0.12), (-0.15, 0.03)], 0.04, 'toyRed', rot=(0, 90, 0))
+    n.box((0, 0.63, -0.02), (0.26, 0.04, 0.26), 'toyRed', bevel=0.015, segments=2)
+    n.box((0, 0.52, -0.02), (0.26, 0.18, 0.03), 'toyRed', bevel=0.004)
+    n.tube([(-0.07, 0.82, 0.52), (0, 0.84, 0.56), (0.07, 0.82, 0.52)], 0.006, 'toyRed', segments=4)
+    n.tube([(0, 0.55, -0.25), (0, 0.45, -0.33), (0.01, 0.3, -0.36)], 0.02, 'hair', segments=6)
+    return m
+
+
+def model_lectern():
+    m = kit.Model('house', 'lectern')
+    n = m.node('lectern')
+    n.lathe((0, 0, 0), [(0.22, 0), (0.225, 0.03), (0.16, 0.05), (0.06, 0.07), (0.05, 0.1)], 'darkWood', segments=18)
+    n.lathe((0, 0.1, 0), [(0.045, 0), (0.05, 0.1), (0.038, 0.3), (0.05, 0.6), (0.04, 0.8), (0.06, 0.9), (0.05, 0.95)], 'darkWood', segments=12)
+    n.box((0, 1.08, 0), (0.56, 0.03, 0.42), 'darkWood', bevel=0.008, rot=(-25, 0, 0))
+    n.box((0, 1.0, 0.2), (0.56, 0.04, 0.03), 'darkWood', bevel=0.008, rot=(-25, 0, 0))
+    n.box((0, 1.04, 0.02), (0.2, 0.08, 0.2), 'darkWood', bevel=0.01, rot=(-25, 0, 0))
+    return m
+
+
+def model_coatStand():
+    m = kit.Model('house', 'coatStand')
+    n = m.node('coatStand')
+    for k in range(4):
+        a = math.pi / 4 + k * math.pi / 2
+        n.tube([(0.03 * math.cos(a), 0.2, 0.03 * math.sin(a)), (0.15 * math.cos(a), 0.06, 0.15 * math.sin(a)), (0.2 * math.cos(a), 0.015, 0.2 * math.sin(a))], 0.016, 'darkWood', segments=6)
+    n.lathe((0, 0.05, 0), [(0.035, 0), (0.03, 0.2), (0.024, 1.6), (0.03, 1.7), (0.035, 1.74)], 'darkWood', segments=10)
+    finial(n, 0, 1.74, 0, 0.04, 'darkWood')
+    for k in range(4):
+        a = math.pi / 4 + k * math.pi / 2
+        n.tube([(0.02 * math.cos(a), 1.64, 0.02 * math.sin(a)), (0.09 * math.cos(a), 1.69, 0.09 * math.sin(a)), (0.11 * math.cos(a), 1.74, 0.11 * math.sin(a))], 0.006, 'brass', segments=5)
+    # A coat hanging from a hook, heavy and long, and a hat on the next.
+    n.box((0.12, 1.25, 0), (0.12, 0.9, 0.42), 'velvetDark', bevel=0.05, segments=2, rot=(0, 0, -6))
+    n.box((0.14, 1.62, 0), (0.1, 0.1, 0.3), 'velvetDark', bevel=0.04, segments=2, rot=(0, 0, -6))
+    n.cylinder((-0.1, 1.72, 0.05), 0.13, 0.015, 'soot', segments=16, rot=(0, 20, -15))
+    n.cylinder((-0.1, 1.76, 0.05), 0.075, 0.08, 'soot', segments=14, rot=(0, 20, -15))
+    return m
+
+
+def model_bench():
+    m = kit.Model('house', 'bench')
+    n = m.node('bench')
+    n.box((0, 0.44, 0), (1.4, 0.05, 0.38), 'darkWood', bevel=0.012, segments=2)
+    n.box((0, 0.15, 0), (1.2, 0.05, 0.05), 'darkWood', bevel=0.008)
+    for sx in (-1, 1):
+        end = [(-0.17, 0.0), (-0.1, 0.0), (-0.05, 0.06), (0.05, 0.06), (0.1, 0.0), (0.17, 0.0), (0.15, 0.415), (-0.15, 0.415)]
+        n.extrude((sx * 0.6, 0, 0), [(z, y) for z, y in end], 0.05, 'darkWood', bevel=0.006, rot=(0, 90, 0))
+        n.box((sx * 0.64, 0.15, 0), (0.03, 0.03, 0.03), 'darkWood', bevel=0.006)
+    return m
+
+
 kit.build_all(globals())
