@@ -355,4 +355,91 @@ def birdcage(name, metal, wood):
     return m
 
 
+def model_fireplace():
+    """The living room's fireplace, against the chimney breast: its frame is the wall face (z = 0, the
+    room towards +z), the floor at y = 0. A marble surround stands proud of the brick round a sooty
+    firebox with an iron basket grate (the embers lie in it), a wooden mantel shelf, a stone hearth and a
+    brass fender."""
+    m = kit.Model('house', 'fireplace')
+    n = m.node('fireplace')
+    # Surround: pilasters with bases and capitals, a lintel with a keystone.
+    for sx in (-1, 1):
+        x = sx * 0.55
+        n.box((x, 0.52, 0.08), (0.2, 0.96, 0.16), 'marble', bevel=0.01)
+        n.box((x, 0.05, 0.09), (0.24, 0.1, 0.18), 'marble', bevel=0.012)
+        n.box((x, 0.99, 0.09), (0.24, 0.06, 0.18), 'marble', bevel=0.012)
+        n.box((x, 0.52, 0.165), (0.08, 0.8, 0.012), 'marble', bevel=0.004)
+    n.box((0, 0.89, 0.08), (0.9, 0.22, 0.16), 'marble', bevel=0.01)
+    n.extrude((0, 0.86, 0.165), [(-0.06, -0.1), (0.06, -0.1), (0.08, 0.1), (-0.08, 0.1)], 0.02, 'marble', bevel=0.004)
+    # Mantel shelf on a cove moulding; the candles stand on its top at 1.13 m.
+    n.box((0, 1.1, 0.16), (2.0, 0.06, 0.32), 'darkWood', bevel=0.012, segments=2)
+    n.box((0, 1.055, 0.13), (1.86, 0.035, 0.24), 'darkWood', bevel=0.012, segments=2)
+    n.box((0, 1.03, 0.1), (1.7, 0.02, 0.18), 'darkWood', bevel=0.006)
+    # The firebox: sooted cheeks and back inside an iron frame.
+    n.box((0, 0.4, 0.012), (0.9, 0.78, 0.02), 'soot', bevel=0)
+    for sx in (-1, 1):
+        n.box((sx * 0.44, 0.4, 0.08), (0.02, 0.78, 0.14), 'soot', bevel=0, rot=(0, sx * 12, 0))
+    n.box((0, 0.77, 0.08), (0.9, 0.02, 0.14), 'soot', bevel=0)
+    arch = [(-0.45, 0.0), (-0.45, 0.62)] + [(-0.45 * math.cos(a), 0.62 + 0.12 * math.sin(a)) for a in np.linspace(0.15, math.pi - 0.15, 9)] + [(0.45, 0.62), (0.45, 0.0)]
+    n.tube([(x, y, 0.158) for x, y in arch], 0.012, 'iron', segments=6)
+    # Basket grate on four legs: front bars, floor bars, a back plate.
+    for sx in (-1, 1):
+        for z in (0.03, 0.14):
+            n.cylinder((sx * 0.26, 0.05, z), 0.01, 0.1, 'iron', segments=6)
+    for i in range(5):
+        y = 0.07 + i * 0.035
+        n.cylinder((0, y, 0.145), 0.006, 0.54, 'iron', segments=6, rot=(0, 0, 90))
+    for i in range(6):
+        n.cylinder((-0.22 + i * 0.088, 0.07, 0.085), 0.006, 0.12, 'iron', segments=6, rot=(90, 0, 0))
+    n.box((0, 0.16, 0.03), (0.54, 0.2, 0.012), 'iron', bevel=0.003)
+    for sx in (-1, 1):
+        n.sphere((sx * 0.27, 0.23, 0.145), 0.018, 'brass', segments=8, rings=5)
+    # Hearth slab and a fender along its front edge.
+    n.box((0, 0.02, 0.2), (1.6, 0.04, 0.4), 'stoneFloor', bevel=0.008)
+    n.box((0, 0.06, 0.37), (1.2, 0.04, 0.01), 'brass', bevel=0.003)
+    n.cylinder((0, 0.085, 0.37), 0.009, 1.2, 'brass', segments=8, rot=(0, 0, 90))
+    for sx in (-1, 1):
+        n.box((sx * 0.6, 0.06, 0.28), (0.01, 0.04, 0.18), 'brass', bevel=0.003)
+        n.cylinder((sx * 0.6, 0.085, 0.28), 0.009, 0.18, 'brass', segments=8, rot=(90, 0, 0))
+    return m
+
+
+def model_cage():
+    """The girl's cage in the cell: a corner of bars against the cell's walls. Its frame: the corner post
+    at the origin, the barred front running along +x (a door between the hinge post at 0.68 m and the
+    latch post at 1.72 m), the barred side along +z. The door is a node of its own on its hinge (its
+    template turns it): its bars run along +x from the hinge."""
+    m = kit.Model('house', 'cage')
+    n = m.node('cage')
+    h = 2.5
+    for x, w in ((0.0, 0.08), (0.68, 0.06), (1.72, 0.06)):
+        n.box((x, 1.3, 0), (w, 2.6, w), 'iron', bevel=0.006)
+        n.sphere((x, 2.62, 0), w * 0.6, 'iron', segments=8, rings=5)
+    n.box((1.2, 2.52, 0), (2.42, 0.06, 0.06), 'iron', bevel=0.006)
+    n.box((1.2, 0.04, 0), (2.42, 0.08, 0.06), 'iron', bevel=0.008)
+    n.box((0, 2.52, 1.25), (0.06, 0.06, 2.5), 'iron', bevel=0.006)
+    n.box((0, 0.04, 1.25), (0.06, 0.08, 2.5), 'iron', bevel=0.008)
+    n.box((0.34, 1.25, 0), (0.68, 0.04, 0.035), 'iron', bevel=0.004)
+    n.box((2.06, 1.25, 0), (0.68, 0.04, 0.035), 'iron', bevel=0.004)
+    n.box((0, 1.25, 1.25), (0.035, 0.04, 2.5), 'iron', bevel=0.004)
+    for z in (1.2, 2.0):
+        n.box((1.2, 2.55, z), (2.4, 0.04, 0.04), 'iron', bevel=0.004)
+    bars = [(0.05 + 0.12 * i, 0.0) for i in range(6)] + [(1.73 + 0.12 * i, 0.0) for i in range(6)] + [(0.0, 0.12 + 0.12 * i) for i in range(19)]
+    for k, (x, z) in enumerate(bars):
+        n.cylinder((x, 1.25, z), 0.014, h, 'iron', segments=6)
+        # Rust runs down some bars from where they pass the middle strap.
+        if k % 3 == 0:
+            n.cylinder((x, 1.9, z), 0.0145, 0.5, 'rust', segments=6)
+    door = m.node('cageDoor', pivot=(0.7, 0, 0), local=True)
+    for i in range(8):
+        door.cylinder((0.08 + 0.12 * i, 1.22, 0), 0.014, 2.3, 'ironMoving', segments=6)
+    for y, hh in ((2.36, 0.05), (0.1, 0.05), (1.0, 0.04)):
+        door.box((0.5, y, 0), (1.0, hh, hh), 'ironMoving', bevel=0.005)
+    door.box((0.97, 1.22, 0), (0.05, 2.3, 0.05), 'ironMoving', bevel=0.006)
+    door.box((1.0, 1.0, -0.04), (0.08, 0.08, 0.03), 'ironMoving', bevel=0.006)
+    for y in (0.4, 2.0):
+        door.cylinder((0.0, y, 0), 0.022, 0.12, 'ironMoving', segments=8)
+    return m
+
+
 kit.build_all(globals())

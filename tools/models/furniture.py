@@ -10,6 +10,8 @@ import math
 import os
 import sys
 
+import numpy as np
+
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
 import kit  # noqa: E402
 
@@ -240,22 +242,26 @@ def model_armchair():
     return m
 
 
-def bookcase(name, filled=True, gap_shelf=None, hole=None):
-    """`gap_shelf`: a shelf left empty (0 the lowest); `hole`: (shelf, x from, x to) kept clear of books."""
+def bookcase(name, filled=True, gap_shelf=None, hole=None, grey=False):
+    """`gap_shelf`: a shelf left empty (0 the lowest); `hole`: (shelf, x from, x to) kept clear of books;
+    `grey`: the mirror wing's copy, fewer books, every one of them grey."""
     m = kit.Model('house', name)
     n = m.node(name)
+    wood = 'greyWood' if grey else 'darkWood'
     for sx in (-1, 1):
-        n.box((sx * 0.435, 1.2, 0), (0.03, 2.4, 0.36), 'darkWood', bevel=0.005)
-    n.box((0, 1.2, -0.17), (0.84, 2.4, 0.02), 'darkWood', bevel=0.002)
-    n.box((0, 2.42, 0.01), (0.92, 0.04, 0.38), 'darkWood', bevel=0.008)
-    n.box((0, 2.455, 0.015), (0.98, 0.03, 0.41), 'darkWood', bevel=0.012)
-    n.box((0, 0.05, 0.005), (0.88, 0.1, 0.35), 'darkWood', bevel=0.008)
+        n.box((sx * 0.435, 1.2, 0), (0.03, 2.4, 0.36), wood, bevel=0.005)
+    n.box((0, 1.2, -0.17), (0.84, 2.4, 0.02), wood, bevel=0.002)
+    n.box((0, 2.42, 0.01), (0.92, 0.04, 0.38), wood, bevel=0.008)
+    n.box((0, 2.455, 0.015), (0.98, 0.03, 0.41), wood, bevel=0.012)
+    n.box((0, 0.05, 0.005), (0.88, 0.1, 0.35), wood, bevel=0.008)
     books = ['bookBlack', 'bookBrown', 'bookRed', 'bookGreen', 'bookBlue', 'leather']
+    if grey:
+        books = ['greyPaper', 'greyWoodDark', 'greyFabric']
     seed = sum(ord(c) for c in name)
     for s in range(6):
         y = 0.088 + s * 0.38
-        n.box((0, y, 0.005), (0.84, 0.025, 0.34), 'darkWood', bevel=0.004)
-        n.box((0, y, 0.168), (0.84, 0.035, 0.012), 'darkWood', bevel=0.003)
+        n.box((0, y, 0.005), (0.84, 0.025, 0.34), wood, bevel=0.004)
+        n.box((0, y, 0.168), (0.84, 0.035, 0.012), wood, bevel=0.003)
         if not filled or s == gap_shelf:
             continue
         x = -0.405
@@ -272,13 +278,17 @@ def bookcase(name, filled=True, gap_shelf=None, hole=None):
                 x = hole[2]
                 continue
             mat = books[(seed >> 3) % len(books)]
+            if grey and (seed >> 11) % 3 == 0:
+                # The grey copy's shelves are half empty: a book missing leaves its place.
+                x += t + 0.02
+                continue
             lean = 0
             if (seed >> 17) % 11 == 0 and x < 0.3:
                 lean = -18
             n.box((x + t / 2, y + 0.0125 + h / 2, 0.0), (t, h, dpt), mat, bevel=0, rot=(0, 0, lean))
             # A pale band on the spine of some books.
             if (seed >> 9) % 3 == 0 and lean == 0:
-                n.box((x + t / 2, y + 0.0125 + h * 0.75, dpt / 2 + 0.001), (t * 0.9, 0.015, 0.002), 'gilt', bevel=0)
+                n.box((x + t / 2, y + 0.0125 + h * 0.75, dpt / 2 + 0.001), (t * 0.9, 0.015, 0.002), 'greyMetal' if grey else 'gilt', bevel=0)
             x += t + 0.003 + (0.06 if lean else 0)
             k += 1
     return m
@@ -294,6 +304,18 @@ def model_bookcaseB():
 
 def model_bookcaseC():
     return bookcase('bookcaseC', gap_shelf=5)
+
+
+def model_greyBookcaseA():
+    return bookcase('greyBookcaseA', grey=True)
+
+
+def model_greyBookcaseB():
+    return bookcase('greyBookcaseB', grey=True)
+
+
+def model_greyBookcaseC():
+    return bookcase('greyBookcaseC', gap_shelf=5, grey=True)
 
 
 def model_bookcaseGap():
@@ -312,6 +334,237 @@ def model_nightstand():
     for sx in (-1, 1):
         for sz in (-1, 1):
             turned_leg(n, sx * 0.2, sz * 0.17, 0.0, 0.18, 0.02, 'darkWood', segments=8)
+    return m
+
+
+def model_sofa():
+    m = kit.Model('house', 'sofa')
+    n = m.node('sofa')
+    # A camel-back frame under deep velvet: rolled arms, three plump cushions, a bolster along the back.
+    n.box((0, 0.24, 0.02), (2.5, 0.28, 0.76), 'velvetRed', bevel=0.05, segments=2)
+    n.box((0, 0.66, -0.32), (2.5, 0.62, 0.16), 'velvetRed', bevel=0.06, segments=2, rot=(-5, 0, 0))
+    n.cylinder((0, 1.0, -0.34), 0.09, 2.42, 'velvetDark', segments=12, rot=(0, 0, 90))
+    for sx in (-1, 1):
+        n.box((sx * 1.2, 0.45, 0.02), (0.16, 0.3, 0.74), 'velvetRed', bevel=0.05, segments=2)
+        n.cylinder((sx * 1.21, 0.6, 0.04), 0.09, 0.74, 'velvetRed', segments=12, rot=(90, 0, 0))
+        n.cylinder((sx * 1.21, 0.6, 0.41), 0.07, 0.02, 'velvetDark', segments=12, rot=(90, 0, 0))
+    for i, yaw in ((-1, -1.5), (0, 0), (1, 1.5)):
+        n.box((i * 0.767, 0.43, 0.06), (0.72, 0.11, 0.6), 'velvetRed', bevel=0.045, segments=2, rot=(0, yaw, 0))
+    n.box((0.95, 0.6, -0.12), (0.36, 0.32, 0.1), 'velvetDark', bevel=0.04, segments=2, rot=(-15, 10, 8))
+    # Buttons in the back, a skirt of wood along the bottom, turned feet.
+    for i in range(7):
+        for j in range(2):
+            n.sphere((-0.9 + i * 0.3, 0.62 + j * 0.2, -0.235 - j * 0.02), 0.012, 'velvetDark', segments=6, rings=4)
+    n.box((0, 0.115, 0.405), (2.5, 0.04, 0.02), 'darkWood', bevel=0.006)
+    for sx in (-1, 1):
+        for sz in (-1, 1):
+            n.lathe((sx * 1.2, 0, sz * 0.32), [(0.02, 0), (0.03, 0.03), (0.035, 0.07), (0.03, 0.1), (0, 0.1)], 'darkWood', segments=8)
+    return m
+
+
+def model_stool():
+    m = kit.Model('house', 'stool')
+    n = m.node('stool')
+    n.cylinder((0, 0.44, 0), 0.17, 0.035, 'darkWood', segments=18, bevel=0.008)
+    for k in range(3):
+        a = math.radians(k * 120)
+        top = (0.11 * math.cos(a), 0.43, -0.11 * math.sin(a))
+        foot = (0.16 * math.cos(a), 0.0, -0.16 * math.sin(a))
+        n.tube([foot, top], 0.017, 'darkWood', segments=8)
+        mid0 = (0.135 * math.cos(a), 0.16, -0.135 * math.sin(a))
+        b = math.radians(k * 120 + 120)
+        mid1 = (0.135 * math.cos(b), 0.16, -0.135 * math.sin(b))
+        n.tube([mid0, mid1], 0.009, 'darkWood', segments=6)
+    return m
+
+
+def model_sideboard():
+    m = kit.Model('house', 'sideboard')
+    n = m.node('sideboard')
+    n.box((0, 0.49, -0.01), (1.36, 0.82, 0.46), 'darkWood', bevel=0.006)
+    n.box((0, 0.885, 0), (1.46, 0.04, 0.54), 'darkWood', bevel=0.012, segments=2)
+    n.box((0, 0.04, 0), (1.4, 0.08, 0.48), 'darkWood', bevel=0.01)
+    for sx in (-1, 1):
+        x = sx * 0.35
+        n.box((x, 0.76, 0.23), (0.64, 0.14, 0.02), 'oldWood', bevel=0.006)
+        n.box((x, 0.38, 0.23), (0.64, 0.54, 0.02), 'oldWood', bevel=0.006)
+        n.box((x, 0.38, 0.244), (0.52, 0.42, 0.012), 'darkWood', bevel=0.012)
+        n.lathe((x, 0.76, 0.24), [(0.01, 0), (0.012, 0.01), (0.018, 0.02), (0, 0.025)], 'brass', segments=10, rot=(90, 0, 0))
+        n.lathe((x - sx * 0.27, 0.42, 0.24), [(0.008, 0), (0.01, 0.01), (0.014, 0.018), (0, 0.02)], 'brass', segments=8, rot=(90, 0, 0))
+        n.box((x - sx * 0.27, 0.36, 0.242), (0.02, 0.04, 0.004), 'brass', bevel=0)
+        n.box((sx * 0.69, 0.49, 0.225), (0.03, 0.82, 0.03), 'darkWood', bevel=0.008)
+    return m
+
+
+def model_desk():
+    m = kit.Model('house', 'desk')
+    n = m.node('desk')
+    n.box((0, 0.755, 0), (1.6, 0.05, 0.9), 'darkWood', bevel=0.012, segments=2)
+    n.box((0, 0.781, 0.02), (1.3, 0.004, 0.6), 'greenFelt', bevel=0)
+    n.box((0, 0.781, 0.02), (1.34, 0.003, 0.64), 'gilt', bevel=0)
+    for sx in (-1, 1):
+        x = sx * 0.56
+        n.box((x, 0.365, 0), (0.44, 0.73, 0.84), 'darkWood', bevel=0.008)
+        n.box((x, 0.02, 0), (0.47, 0.04, 0.87), 'darkWood', bevel=0.008)
+        for i, y in enumerate((0.14, 0.34, 0.54)):
+            n.box((x, y, 0.425), (0.38, 0.16, 0.02), 'oldWood', bevel=0.006)
+            n.box((x, y, 0.436), (0.3, 0.1, 0.006), 'oldWood', bevel=0.008)
+            n.tube([(x - 0.04, y + 0.01, 0.44), (x - 0.03, y - 0.012, 0.452), (x + 0.03, y - 0.012, 0.452), (x + 0.04, y + 0.01, 0.44)], 0.004, 'brass', segments=5)
+            n.box((x, y + 0.015, 0.437), (0.1, 0.02, 0.004), 'brass', bevel=0)
+    n.box((0, 0.53, -0.39), (0.7, 0.4, 0.02), 'darkWood', bevel=0.005)
+    n.box((0, 0.7, 0.41), (0.68, 0.06, 0.02), 'oldWood', bevel=0.005)
+    return m
+
+
+def model_grandfatherClock():
+    m = kit.Model('house', 'grandfatherClock')
+    n = m.node('grandfatherClock')
+    n.box((0, 0.15, 0), (0.55, 0.3, 0.34), 'darkWood', bevel=0.012)
+    n.box((0, 0.02, 0), (0.58, 0.04, 0.36), 'darkWood', bevel=0.008)
+    n.box((0, 0.31, 0), (0.5, 0.03, 0.31), 'darkWood', bevel=0.01)
+    n.box((0, 1.0, 0), (0.44, 1.4, 0.28), 'darkWood', bevel=0.008)
+    n.box((0, 1.0, 0.145), (0.3, 1.1, 0.012), 'oldWood', bevel=0.008)
+    arch = [(-0.08, -0.25)] + [(0.08 * math.cos(math.pi - a), 0.17 + 0.08 * math.sin(math.pi - a)) for a in np.linspace(0, math.pi, 9)] + [(0.08, -0.25)]
+    n.extrude((0, 1.05, 0.152), list(reversed(arch)), 0.004, 'glass', bevel=0)
+    n.box((0, 1.69, 0.005), (0.5, 0.06, 0.32), 'darkWood', bevel=0.012)
+    # The hood: a glazed door round the dial, pillars at its corners, a broken pediment on top.
+    n.box((0, 1.95, 0.01), (0.54, 0.5, 0.34), 'darkWood', bevel=0.01)
+    for sx in (-1, 1):
+        n.lathe((sx * 0.24, 1.72, 0.17), [(0.018, 0), (0.022, 0.02), (0.015, 0.05), (0.015, 0.42), (0.022, 0.45), (0.018, 0.46)], 'gilt', segments=8)
+        n.box((sx * 0.16, 2.3, 0.01), (0.26, 0.06, 0.36), 'darkWood', bevel=0.01, rot=(0, 0, sx * -18))
+    n.box((0, 2.22, 0.01), (0.58, 0.06, 0.36), 'darkWood', bevel=0.012)
+    n.lathe((0, 2.25, 0.1), [(0.03, 0), (0.035, 0.03), (0.02, 0.06), (0.025, 0.09), (0, 0.12)], 'gilt', segments=10)
+    n.cylinder((0, 1.95, 0.18), 0.17, 0.008, 'porcelain', segments=24, rot=(90, 0, 0))
+    n.cylinder((0, 1.95, 0.178), 0.178, 0.006, 'gilt', segments=24, rot=(90, 0, 0))
+    for k in range(12):
+        a = 2 * math.pi * k / 12
+        n.box((0.14 * math.sin(a), 1.95 + 0.14 * math.cos(a), 0.186), (0.006, 0.022, 0.002), 'soot', bevel=0, rot=(0, 0, -math.degrees(a)))
+    n.box((0.03, 1.97, 0.19), (0.012, 0.09, 0.003), 'soot', bevel=0, rot=(0, 0, -40))
+    n.box((-0.01, 2.0, 0.192), (0.008, 0.14, 0.003), 'soot', bevel=0, rot=(0, 0, 10))
+    # The pendulum behind its window, stopped.
+    n.cylinder((0.0, 1.3, 0.12), 0.004, 0.5, 'brass', segments=6)
+    n.cylinder((0.0, 1.03, 0.12), 0.06, 0.008, 'brass', segments=16, rot=(90, 0, 0))
+    return m
+
+
+def model_washstand():
+    m = kit.Model('house', 'washstand')
+    n = m.node('washstand')
+    n.box((0, 0.38, 0), (0.9, 0.76, 0.48), 'darkWood', bevel=0.008)
+    n.box((0, 0.78, 0), (0.96, 0.04, 0.52), 'marble', bevel=0.01)
+    n.extrude((0, 0.92, -0.24), [(-0.48, -0.12), (0.48, -0.12), (0.48, 0.06), (0.3, 0.1), (0, 0.12), (-0.3, 0.1), (-0.48, 0.06)], 0.03, 'marble', bevel=0.006)
+    for sx in (-1, 1):
+        n.box((sx * 0.22, 0.38, 0.245), (0.4, 0.6, 0.02), 'oldWood', bevel=0.006)
+        n.box((sx * 0.22, 0.38, 0.257), (0.32, 0.5, 0.008), 'oldWood', bevel=0.01)
+        n.sphere((sx * 0.05, 0.45, 0.265), 0.013, 'brass', segments=8, rings=5)
+    n.box((0, 0.04, 0.01), (0.94, 0.08, 0.5), 'darkWood', bevel=0.01)
+    # The basin and the jug: turned enamel with a dark rim.
+    n.lathe((-0.12, 0.8, 0.02), [(0.0, 0.0), (0.09, 0.0), (0.12, 0.02), (0.19, 0.07), (0.21, 0.09), (0.2, 0.095), (0.18, 0.08), (0.11, 0.03), (0.0, 0.025)], 'enamel', segments=20)
+    n.lathe((0.3, 0.8, -0.02), [(0.0, 0.0), (0.06, 0.0), (0.085, 0.04), (0.085, 0.12), (0.06, 0.2), (0.05, 0.24), (0.06, 0.27), (0.055, 0.275), (0.0, 0.26)], 'enamel', segments=16)
+    n.tube([(0.36, 1.04, -0.02), (0.41, 1.03, -0.02), (0.42, 0.96, -0.02), (0.385, 0.9, -0.02)], 0.01, 'enamel', segments=6)
+    n.extrude((0.24, 1.06, -0.02), [(-0.01, -0.02), (0.03, -0.02), (0.03, 0.01), (-0.03, 0.025)], 0.04, 'enamel', bevel=0.004)
+    return m
+
+
+def doll(n, x, y, dress, hair):
+    """A porcelain doll sitting on a shelf at height y, its face to the wall (-z): from the room one sees
+    the back of its dress and its hair."""
+    n.lathe((x, y, 0), [(0.05, 0), (0.052, 0.02), (0.04, 0.06), (0.022, 0.09), (0.016, 0.1)], dress, segments=8)
+    n.sphere((x, y + 0.13, 0), 0.04, 'porcelain', segments=8, rings=5)
+    n.sphere((x, y + 0.142, 0.008), 0.042, hair, segments=8, rings=5, scale=(1, 0.95, 0.9))
+    for sx in (-1, 1):
+        n.tube([(x + sx * 0.03, y + 0.085, 0), (x + sx * 0.05, y + 0.04, -0.02), (x + sx * 0.045, y + 0.01, -0.04)], 0.009, 'porcelain', segments=4)
+        n.tube([(x + sx * 0.02, y + 0.01, -0.02), (x + sx * 0.022, y + 0.005, -0.09)], 0.011, 'porcelain', segments=4)
+
+
+def model_toyShelf():
+    m = kit.Model('house', 'toyShelf')
+    n = m.node('toyShelf')
+    for sx in (-1, 1):
+        n.box((sx * 0.585, 0.8, 0), (0.03, 1.6, 0.3), 'oldWood', bevel=0.006)
+    n.box((0, 0.8, -0.14), (1.14, 1.6, 0.02), 'oldWood', bevel=0.002)
+    n.extrude((0, 1.6, 0), [(-0.6, -0.01), (0.6, -0.01), (0.6, 0.02), (0.3, 0.06), (0, 0.08), (-0.3, 0.06), (-0.6, 0.02)], 0.3, 'oldWood', bevel=0.006)
+    for y in (0.088, 0.538, 0.988, 1.438):
+        n.box((0, y, 0), (1.14, 0.025, 0.28), 'oldWood', bevel=0.004)
+        n.box((0, y + 0.03, 0.135), (1.14, 0.035, 0.012), 'oldWood', bevel=0.003)
+    for x, y, dress, hair in ((-0.4, 1.0, 'toyRed', 'toyCream'), (-0.15, 1.0, 'toyBlue', 'darkWood'), (0.32, 1.0, 'toyCream', 'toyCream'),
+                              (-0.3, 0.55, 'toyRed', 'darkWood'), (0.38, 0.55, 'toyBlue', 'toyCream'), (0.1, 1.45, 'toyCream', 'darkWood'),
+                              (-0.42, 1.45, 'toyRed', 'toyCream')):
+        doll(n, x, y, dress, hair)
+    for x, z, yaw, mat, y in ((0.12, 0.02, 20, 'toyRed', 0.13), (0.2, 0, -10, 'toyBlue', 0.13), (0.16, 0.01, 35, 'toyCream', 0.21)):
+        n.box((x, y, z), (0.08, 0.08, 0.08), mat, bevel=0.006, rot=(0, yaw, 0))
+    n.cylinder((-0.3, 0.14, 0), 0.09, 0.08, 'toyRed', segments=16)
+    for k in range(6):
+        a = 2 * math.pi * k / 6
+        n.tube([(-0.3 + 0.088 * math.cos(a), 0.102, 0.088 * math.sin(a)), (-0.3 + 0.088 * math.cos(a + 0.4), 0.178, 0.088 * math.sin(a + 0.4))], 0.003, 'toyCream', segments=4)
+    n.sphere((0.4, 1.52, 0), 0.06, 'toyBlue', segments=12, rings=8)
+    return m
+
+
+def model_rockingHorse():
+    m = kit.Model('house', 'rockingHorse')
+    n = m.node('rockingHorse')
+    for sx in (-1, 1):
+        arc = [(sx * 0.16, 0.06 + 0.5 * (1 - math.cos(t)), 0.5 * math.sin(t) * 1.0) for t in np.linspace(-0.8, 0.8, 9)]
+        n.tube(arc, 0.018, 'oldWood', segments=6)
+    n.box((0, 0.18, 0), (0.3, 0.04, 0.7), 'oldWood', bevel=0.008)
+    for z in (0.25, -0.25):
+        for sx in (-1, 1):
+            n.tube([(sx * 0.07, 0.2, z), (sx * 0.06, 0.42, z * 0.9)], 0.022, 'toyCream', segments=8)
+    n.sphere((0, 0.5, 0), 0.13, 'toyCream', segments=14, rings=8, scale=(0.9, 0.9, 2.0))
+    n.tube([(0, 0.55, 0.2), (0, 0.7, 0.32), (0, 0.8, 0.38)], 0.06, 'toyCream', segments=10)
+    n.sphere((0, 0.82, 0.45), 0.07, 'toyCream', segments=12, rings=8, scale=(0.9, 0.9, 1.8), rot=(20, 0, 0))
+    for sx in (-1, 1):
+        n.extrude((sx * 0.03, 0.9, 0.37), [(-0.015, 0), (0.015, 0), (0, 0.05)], 0.012, 'toyCream', rot=(0, 90, 0))
+        n.sphere((sx * 0.06, 0.86, 0.48), 0.012, 'soot', segments=6, rings=4)
+    # Mane, saddle with its girth and stirrups, a red bridle, a tail of string.
+    n.extrude((0, 0.76, 0.28), [(-0.15, -0.03), (0.12, 0.08), (0.12, 0.12), (-0.15, 0.03)], 0.04, 'toyRed', rot=(0, 90, 0))
+    n.box((0, 0.63, -0.02), (0.26, 0.04, 0.26), 'toyRed', bevel=0.015, segments=2)
+    n.box((0, 0.52, -0.02), (0.26, 0.18, 0.03), 'toyRed', bevel=0.004)
+    n.tube([(-0.07, 0.82, 0.52), (0, 0.84, 0.56), (0.07, 0.82, 0.52)], 0.006, 'toyRed', segments=4)
+    n.tube([(0, 0.55, -0.25), (0, 0.45, -0.33), (0.01, 0.3, -0.36)], 0.02, 'hair', segments=6)
+    return m
+
+
+def model_lectern():
+    m = kit.Model('house', 'lectern')
+    n = m.node('lectern')
+    n.lathe((0, 0, 0), [(0.22, 0), (0.225, 0.03), (0.16, 0.05), (0.06, 0.07), (0.05, 0.1)], 'darkWood', segments=18)
+    n.lathe((0, 0.1, 0), [(0.045, 0), (0.05, 0.1), (0.038, 0.3), (0.05, 0.6), (0.04, 0.8), (0.06, 0.9), (0.05, 0.95)], 'darkWood', segments=12)
+    n.box((0, 1.08, 0), (0.56, 0.03, 0.42), 'darkWood', bevel=0.008, rot=(-25, 0, 0))
+    n.box((0, 1.0, 0.2), (0.56, 0.04, 0.03), 'darkWood', bevel=0.008, rot=(-25, 0, 0))
+    n.box((0, 1.04, 0.02), (0.2, 0.08, 0.2), 'darkWood', bevel=0.01, rot=(-25, 0, 0))
+    return m
+
+
+def model_coatStand():
+    m = kit.Model('house', 'coatStand')
+    n = m.node('coatStand')
+    for k in range(4):
+        a = math.pi / 4 + k * math.pi / 2
+        n.tube([(0.03 * math.cos(a), 0.2, 0.03 * math.sin(a)), (0.15 * math.cos(a), 0.06, 0.15 * math.sin(a)), (0.2 * math.cos(a), 0.015, 0.2 * math.sin(a))], 0.016, 'darkWood', segments=6)
+    n.lathe((0, 0.05, 0), [(0.035, 0), (0.03, 0.2), (0.024, 1.6), (0.03, 1.7), (0.035, 1.74)], 'darkWood', segments=10)
+    finial(n, 0, 1.74, 0, 0.04, 'darkWood')
+    for k in range(4):
+        a = math.pi / 4 + k * math.pi / 2
+        n.tube([(0.02 * math.cos(a), 1.64, 0.02 * math.sin(a)), (0.09 * math.cos(a), 1.69, 0.09 * math.sin(a)), (0.11 * math.cos(a), 1.74, 0.11 * math.sin(a))], 0.006, 'brass', segments=5)
+    # A coat hanging from a hook, heavy and long, and a hat on the next.
+    n.box((0.12, 1.25, 0), (0.12, 0.9, 0.42), 'velvetDark', bevel=0.05, segments=2, rot=(0, 0, -6))
+    n.box((0.14, 1.62, 0), (0.1, 0.1, 0.3), 'velvetDark', bevel=0.04, segments=2, rot=(0, 0, -6))
+    n.cylinder((-0.1, 1.72, 0.05), 0.13, 0.015, 'soot', segments=16, rot=(0, 20, -15))
+    n.cylinder((-0.1, 1.76, 0.05), 0.075, 0.08, 'soot', segments=14, rot=(0, 20, -15))
+    return m
+
+
+def model_bench():
+    m = kit.Model('house', 'bench')
+    n = m.node('bench')
+    n.box((0, 0.44, 0), (1.4, 0.05, 0.38), 'darkWood', bevel=0.012, segments=2)
+    n.box((0, 0.15, 0), (1.2, 0.05, 0.05), 'darkWood', bevel=0.008)
+    for sx in (-1, 1):
+        end = [(-0.17, 0.0), (-0.1, 0.0), (-0.05, 0.06), (0.05, 0.06), (0.1, 0.0), (0.17, 0.0), (0.15, 0.415), (-0.15, 0.415)]
+        n.extrude((sx * 0.6, 0, 0), [(z, y) for z, y in end], 0.05, 'darkWood', bevel=0.006, rot=(0, 90, 0))
+        n.box((sx * 0.64, 0.15, 0), (0.03, 0.03, 0.03), 'darkWood', bevel=0.006)
     return m
 
 

@@ -82,10 +82,14 @@ def model_doorFrame():
     return m
 
 
-def window(name, width, height, curtains=False):
+def window(name, width, height, curtains=False, grey=False):
+    """`grey`: the mirror wing's dead copy, its frame set 3 cm into the room and its bars flat straps
+    inside the frame, over the nothing behind the glass."""
     m = kit.Model('house', name)
     n = m.node(name)
     hw = width / 2
+    if grey:
+        return grey_window(m, n, width, height, curtains)
     # Frame and sashes.
     for sx in (-1, 1):
         n.box((sx * (hw - 0.03), height / 2, 0.02), (0.06, height, 0.08), 'darkWood', bevel=0.006)
@@ -124,6 +128,48 @@ def window(name, width, height, curtains=False):
             outline = front + back if sx < 0 else list(reversed(front + back))
             n.extrude((0, 0.8 + 0.05, 0), outline, 1.9, 'curtain', axis='y')
     return m
+
+
+def grey_window(m, n, width, height, curtains):
+    hw = width / 2
+    wood, metal = 'greyWood', 'greyMetal'
+    for sx in (-1, 1):
+        n.box((sx * (hw - 0.03), height / 2, 0.05), (0.06, height, 0.08), wood, bevel=0.006)
+    n.box((0, height - 0.03, 0.05), (width, 0.06, 0.08), wood, bevel=0.006)
+    n.box((0, 0.03, 0.05), (width, 0.06, 0.08), wood, bevel=0.006)
+    n.box((0, height / 2, 0.05), (0.04, height - 0.1, 0.05), wood, bevel=0.006)
+    n.box((0, 0.64 * height, 0.05), (width - 0.1, 0.04, 0.05), wood, bevel=0.006)
+    n.box((0, -0.02, 0.12), (width + 0.16, 0.04, 0.2), wood, bevel=0.01)
+    n.box((0, -0.05, 0.16), (width + 0.1, 0.03, 0.06), wood, bevel=0.008)
+    n.box((0, height, 0.06), (width, 0.012, 0.08), wood, bevel=0.002)
+    count = max(2, round((width - 0.1) / 0.167))
+    pitch = (width - 0.166) / (count - 1)
+    for i in range(count):
+        n.box((-hw + 0.083 + i * pitch, height / 2, 0.016), (0.025, height - 0.02, 0.02), metal, bevel=0.004)
+    for y in (0.2 * height, 0.8 * height):
+        n.box((0, y, 0.016), (width - 0.02, 0.03, 0.01), metal, bevel=0.002)
+    if curtains:
+        n.cylinder((0, height + 0.3, 0.18), 0.015, width + 0.7, metal, segments=10, rot=(0, 0, 90))
+        for sx, span, folds in ((-1, 0.34, 4), (1, 0.2, 2)):
+            x0 = sx * (hw + 0.34)
+            steps = folds * 6
+            front = [(x0 - sx * span * i / steps, 0.17 + 0.03 * math.sin(math.pi * 2 * folds * i / steps)) for i in range(steps + 1)]
+            back = [(x, z + 0.012) for x, z in reversed(front)]
+            outline = front + back if sx < 0 else list(reversed(front + back))
+            n.extrude((0, 0.85, 0), outline, 1.9, 'greyFabric', axis='y')
+    return m
+
+
+def model_greyWindow100():
+    return window('greyWindow100', 1.0, 1.4, grey=True)
+
+
+def model_greyWindow150():
+    return window('greyWindow150', 1.5, 1.4, curtains=True, grey=True)
+
+
+def model_greyWindowTall():
+    return window('greyWindowTall', 1.0, 2.0, grey=True)
 
 
 def model_window100():

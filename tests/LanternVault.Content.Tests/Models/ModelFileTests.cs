@@ -133,4 +133,23 @@ public sealed class ModelFileTests
         Assert.True(Vector3.Distance(new Vector3(x, y, z), part!.LocalPosition) < 1e-4f, $"{name} {node} at {part.LocalPosition}");
         Assert.True(part.SubtreeTriangleCount > 0);
     }
+
+    [Theory]
+    [InlineData("models/house/paintingPortrait.glb", "paintingPortraitCanvas")]
+    [InlineData("models/house/paintingLandscape.glb", "paintingLandscapeCanvas")]
+    [InlineData("models/house/greyPaintingSmall.glb", "greyPaintingSmallCanvas")]
+    public void A_pictures_canvas_shows_it_upright_and_unmirrored_to_the_room(string name, string canvas)
+    {
+        var (_, mesh) = Assert.Single(Load(name).Merge(), p => p.Material.Name == canvas);
+        // The face towards the room (+z): its texture's v climbs with height, as the engine's own quads
+        // have it, and its u runs against x (seen from +z, +x lies on the viewer's left).
+        var front = Enumerable.Range(0, mesh.VertexCount).Where(i => mesh.Normals[i].Z > 0.9f).ToList();
+        Assert.True(front.Count >= 4);
+        var top = front.MaxBy(i => mesh.Vertices[i].Y + 0.001f * mesh.Vertices[i].X);
+        var bottom = front.MinBy(i => mesh.Vertices[i].Y + 0.001f * mesh.Vertices[i].X);
+        Assert.True(mesh.Uvs[top].Y > 0.95f && mesh.Uvs[bottom].Y < 0.05f, $"v at the top {mesh.Uvs[top].Y}, at the bottom {mesh.Uvs[bottom].Y}");
+        var left = front.MaxBy(i => mesh.Vertices[i].X);
+        var right = front.MinBy(i => mesh.Vertices[i].X);
+        Assert.True(mesh.Uvs[left].X < 0.05f && mesh.Uvs[right].X > 0.95f, $"u at the viewer's left {mesh.Uvs[left].X}, right {mesh.Uvs[right].X}");
+    }
 }

@@ -98,7 +98,8 @@ public static class GltfModelReader
             if (p.GetVertexAccessor("TEXCOORD_0") is { } ua)
             {
                 var source = ua.AsVector2Array();
-                for (int i = 0; i < count; i++) uvs[i] = source[i];
+                // glTF counts v down from a picture's top; the engine's meshes count it up from the bottom.
+                for (int i = 0; i < count; i++) uvs[i] = new Vector2(source[i].X, 1f - source[i].Y);
             }
             var indices = new List<int>();
             foreach (var (a, b, c) in p.GetTriangleIndices())
