@@ -19,18 +19,27 @@ public sealed class PrizrakNScript : Component
 
     public GameObject? prizrakNGo;
 
+    /// <summary>Where the figure turns to when it soars (spirit 20: the portal).</summary>
     public GameObject? targetToRotate;
 
     /// <summary>The hero the figure faces (the object tagged "hero" when not set).</summary>
     public GameObject? heroGO;
 
+    private bool soaring;
+
+    protected override void Awake() => prizarkAnimator ??= GetComponent<Animator>();
+
     protected override void Start() => prizrakNGo = prizarkAnimator?.GameObject;
 
-    protected override void OnEnable() => prizarkAnimator?.SetInteger(IntPar.Name, type);
+    protected override void OnEnable()
+    {
+        if (!soaring) prizarkAnimator?.SetInteger(IntPar.Name, type);
+    }
 
     protected override void Update()
     {
-        if (type != 1) return;
+        // A soaring spirit flies where it was turned to, not after the hero.
+        if (type != 1 || soaring) return;
         heroGO ??= HeroLookup.findHero(World, null);
         if (heroGO == null || !heroGO.IsAlive) return;
         var hero = heroGO.Transform.Position;
@@ -41,5 +50,15 @@ public sealed class PrizrakNScript : Component
     }
 
     /// <summary>Spirit 20 soars into the open portal.</summary>
-    public void prizrakSetParitPortal() => prizarkAnimator?.SetInteger(IntPar.Name, 4);
+    public void prizrakSetParitPortal()
+    {
+        soaring = true;
+        if (targetToRotate != null && targetToRotate.IsAlive)
+        {
+            var to = targetToRotate.Transform.Position - Transform.Position;
+            to.Y = 0f;
+            if (to.LengthSquared() > 1e-6f) Transform.Rotation = MathEx.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+        }
+        prizarkAnimator?.SetInteger(IntPar.Name, 4);
+    }
 }
