@@ -5,9 +5,7 @@ using LanternVault.Engine.Logging;
 using LanternVault.Engine.Physics;
 using LanternVault.Game.Core;
 using LanternVault.Game.Economy;
-using LanternVault.Game.Enemies;
 using LanternVault.Game.Interaction;
-using LanternVault.Game.Levels;
 using LanternVault.Game.Portals;
 using LanternVault.Game.Sound;
 using LanternVault.Game.Ui;
@@ -399,7 +397,12 @@ public sealed class HeroScript : HeroLifeScript
         return StartPoint;
     }
 
-    private void hint(int action, GameObject volume) => HintActions.completeAction(World, action, $"the volume '{volume.Path}'");
+    private void hint(int action, GameObject volume)
+    {
+        var hints = World.FindObjectOfType<IHintOwner>();
+        if (hints != null) hints.completeAction(action);
+        else Log.Warning(Category, $"The hero passed '{volume.Path}' but there is no hint owner to mark hint action {action}.");
+    }
 
     private static void writeState(int index, int value)
     {

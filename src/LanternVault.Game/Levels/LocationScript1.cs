@@ -8,6 +8,7 @@ using LanternVault.Engine.Physics;
 using LanternVault.Game.Core;
 using LanternVault.Game.Enemies;
 using LanternVault.Game.Hero;
+using LanternVault.Game.Interaction;
 using LanternVault.Game.Sound;
 using LanternVault.Game.Ui;
 using static LanternVault.Game.Core.GameStates;
