@@ -37,6 +37,10 @@ public class SpaceZeroStartTests
         Assert.False(p.Get("spirits/spiritPlace_02/spirit_02").ActiveInHierarchy);
 
         Assert.Equal(new[] { HeroScript.MonologAfterStart }, p.Lines);
+
+        // What the level script keeps out of sight until its moment.
+        foreach (var hidden in new[] { "fires/k6_nozzleFire", "k0_loopBezlikKristNotActive", "k0_loopBezlikKristActive", "k23_loopSkelet", "batGo" })
+            Assert.False(p.Get(hidden).ActiveSelf, $"{hidden} is shown at the start");
         Assert.Empty(PlayErrors(p));
     }
 
