@@ -212,6 +212,35 @@ public sealed class SpaceZeroLevelScriptTests : IClassFixture<SpaceZeroLevelScri
         AssertStandsAt("ognemetTriRichagaSpawnPointGO");
     }
 
+    [Fact]
+    public void A_trapped_plate_s_flames_kill_once_however_long_the_hero_stands_in_them_and_it_wakes_on_the_safe_plate()
+    {
+        int burnt = 0;
+        Action<string, bool> count = (_, _) => burnt++;
+        EventManager.StartListening(MyEventsNames.HERO_DEAD_IN_FIRE, count);
+        try
+        {
+            var flames = p.Get("fires/k7_flamesM2");
+            flames.SetActive(true);
+            p.WalkTo(new Vector3(35.0f, 0f, -3.0f));
+            p.Step(30);
+            Assert.Equal(1, burnt);
+            Assert.Contains(20, p.Sounds);
+            Assert.False(LocationManager.Instance!.IsHeroAlive);
+            p.Run(2.1f);
+            flames.SetActive(false);
+            AssertStandsAt("ognemetSundukSpawnPointGO");
+            Assert.Equal(70f, EnergyManager.Instance!.GetCurrEnergy());
+            p.Run(4.1f);
+            AssertInControl();
+            Assert.Equal(1, burnt);
+        }
+        finally
+        {
+            EventManager.StopListening(MyEventsNames.HERO_DEAD_IN_FIRE, count);
+        }
+    }
+
     // ---------------------------------------------------------------- spirits
 
     [Fact]

@@ -66,4 +66,26 @@ public class SpaceZeroStartTests
         Assert.True(Flat(rested, walked) < 0.3f, $"the hero slid on after the keys were let go: {walked} then {rested}");
         Assert.Empty(PlayErrors(p));
     }
+
+    [Fact]
+    public void A_continued_game_puts_the_hero_where_it_was_saved_with_control_and_spirit_1_still_there()
+    {
+        var prefs = new LanternVault.Engine.Preferences.MemoryPreferenceStore();
+        var stood = new Vector3(-2.0f, 0f, 5.0f);
+        using (var p = new PlayWorld(prefs, seed: 7, space: GameSettings.gameSpacesInd.space0))
+        {
+            p.WalkTo(stood);
+            p.Run(1f); // the position is saved every 30 physics steps
+            stood = p.Hero.Body.Transform.Position;
+        }
+        using (var again = new PlayWorld(prefs, newGame: false, seed: 7, space: GameSettings.gameSpacesInd.space0))
+        {
+            var feet = again.Hero.Body.Transform.Position;
+            Assert.True(Flat(feet, stood) < 0.05f, $"continued at {feet}, left at {stood}");
+            Assert.True(LocationManager.Instance!.isControlModeHero());
+            Assert.Equal(2, again.State((int)gameStatesSpace0.spirit1));
+            Assert.Empty(again.Lines);
+            Assert.Empty(PlayErrors(again));
+        }
+    }
 }
