@@ -186,6 +186,15 @@ public sealed class SpaceZeroVolumeTests : IClassFixture<SpaceZeroLevelScriptTes
         Assert.False(bat.ActiveSelf);
     }
 
+    [Fact]
+    public void In_the_rat_s_tunnel_the_hero_may_not_stand_up_and_may_again_once_out_of_it()
+    {
+        Enter(new Vector3(8.0f, 0f, -216.5f));
+        Assert.False(p.Hero.Mover.heroCanUp);
+        p.WalkTo(new Vector3(3.0f, 0f, -212.0f));
+        Assert.True(p.Hero.Mover.heroCanUp);
+    }
+
     // ---------------------------------------------------------------- ambient zones
 
     [Theory]
