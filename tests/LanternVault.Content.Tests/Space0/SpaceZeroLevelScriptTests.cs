@@ -80,7 +80,14 @@ public sealed class SpaceZeroLevelScriptTests : IClassFixture<SpaceZeroLevelScri
         var veil = p.Get($"z0_archways/z0_archway{archway}").Transform.Position;
         p.WalkTo(new Vector3(veil.X, 0f, veil.Z));
         Assert.False(LocationManager.Instance!.isControlModeHero(), "the jump did not take control away");
-        p.Run(1f);
+        var eye = p.Hero.Camera;
+        var jump = eye.GetComponent<LanternVault.Engine.Animation.Animator>()!;
+        Assert.Equal(1, jump.GetInteger("intPar"));
+        p.Run(0.25f);
+        Assert.True(eye.GetComponent<LanternVault.Engine.Rendering.Camera>()!.Exposure < 0.5f, "the view does not darken on the jump");
+        p.Run(0.75f);
+        Assert.Equal(2, jump.GetInteger("intPar"));
+        Assert.Equal(1f, eye.GetComponent<LanternVault.Engine.Rendering.Camera>()!.Exposure, 3);
 
         AssertStandsAt($"z0_landings/z0_landing{landing}");
         var yaw = p.Get($"z0_landings/z0_landing{landing}").Transform.Forward;
