@@ -388,6 +388,7 @@ public sealed class SpaceZeroLevelScriptTests : IClassFixture<SpaceZeroLevelScri
         new("the speaker played out", S((gameStatesSpace0.spirit22, 2)), gameStatesSpace0.kolonka_K29, 4, [], S((gameStatesSpace0.spirit22, 1)), []),
         new("faceless one 4 wakes", S(), gameStatesSpace0.bezlik4, 2, [], S(), [117]),
         new("the web cleared", S((gameStatesSpace0.spirit13, 2), (gameStatesSpace0.spirit14, 1)), gameStatesSpace0.pautina_K29, 3, [], S((gameStatesSpace0.spirit13, 1), (gameStatesSpace0.spirit14, 2)), []),
+        new("knight 1 calmed", S(), gameStatesSpace0.ricar1State, 2, [], S(), [61]),
     };
 
     [Theory]
