@@ -147,8 +147,6 @@ POSITIONS = {
     "k25_portalDoor4": (37.85, 5.4, -1.8),
     "k27_door18": (19.85, 5.4, 4.8),
     "k18_discs": (-5.85, 1.6, 205.0),
-    "k23_komodDoor1": (12.5, 4.55, -6.6),
-    "k23_komodDoor2": (13.5, 4.55, -6.6),
     "z0_mnogolikIce": (-221.0, 1.2, -32.5),
     "k6_door7": (32.0, 1.1, -3.0),
     "k7_door9": (40.0, 1.1, -3.0),
@@ -170,6 +168,7 @@ STANDS = {
     10: [(30.5, -5.1), (30.5, -3.6)],
     225: [(-222.5, -30.0), None],
     257: [(2.5, 210.4)],
+    229: [(-231.6, -38.5)],
     253: [(30.5, -5.1), (31.0, -220.0)],
     51: [(202.6, 1.8)],
     274: [(10.0, -3.6), None],
@@ -229,6 +228,8 @@ BUILT_AS = {
     "k2_hearthDoor": "k2_hearth/door", "k2_heartFire": "k2_hearth/mouth", "k16_fireDoor": "k16_fireplace/door",
     "k2_bagHook": "k2_armourStand/hook", "k26_heart6": "k26_reliquary1", "k26_heart5": "k26_reliquary2",
     "k22_heart": "k22_reliquary", "z1_ovenDoor": "z1_oven/mouth",
+    "k23_komodDoor1": "k23_komod/door1", "k23_komodDoor2": "k23_komod/door2", "k23_key3": "k23_komod/door1",
+    "k23_clockFace": "k23_clock/dial",
 }
 
 

@@ -57,10 +57,9 @@ public sealed partial class HintViewSpaceZeroTests(PlacesOfSpaceZeroTests.SpaceZ
         [253] = new[] { "k6_lever2", "z1_ovenDoor" }, [274] = new[] { "k2_heartFire", "ug_door23" },
     };
 
-    // The few objects the plan's tables place only in words or ranges (or where the level was built
-    // otherwise): the doors of the chest of drawers in
-    // K23's row of them, the many-faced one's ice where it freezes (at its post), the middle of the four
-    // discs of K18, and the middle of each grid of symbol buttons beside a portal door (what the player presses).
+    // The few objects the plan's tables place only in words or ranges: the many-faced one's ice where it
+    // freezes (at its post), the middle of the four discs of K18, the doorway of door 25, and the middle of
+    // each grid of symbol buttons beside a portal door (what the player presses).
     private static readonly Dictionary<string, Vector3> PlacedInWords = new()
     {
         ["k18_discs"] = new(-5.85f, 1.6f, 205.0f),
@@ -70,8 +69,6 @@ public sealed partial class HintViewSpaceZeroTests(PlacesOfSpaceZeroTests.SpaceZ
         ["k25_portalDoor4"] = new(37.85f, 5.4f, -1.8f),
         ["k27_door18"] = new(19.85f, 5.4f, 4.8f),
         ["ug_door25"] = new(35.0f, 5.1f, 0.0f),
-        ["k23_komodDoor1"] = new(12.5f, 4.55f, -6.6f),
-        ["k23_komodDoor2"] = new(13.5f, 4.55f, -6.6f),
         ["z0_mnogolikIce"] = new(-221.0f, 1.2f, -32.5f),
     };
 
@@ -99,6 +96,9 @@ public sealed partial class HintViewSpaceZeroTests(PlacesOfSpaceZeroTests.SpaceZ
         ["k2_hearthDoor"] = "k2_hearth/door", ["k2_heartFire"] = "k2_hearth/mouth", ["k16_fireDoor"] = "k16_fireplace/door",
         ["k2_bagHook"] = "k2_armourStand/hook", ["k26_heart6"] = "k26_reliquary1", ["k26_heart5"] = "k26_reliquary2",
         ["k22_heart"] = "k22_reliquary", ["z1_ovenDoor"] = "z1_oven/mouth",
+        // The chest of drawers and the clock of K23 came from the house's templates: their doors and dial are where the templates put them.
+        ["k23_komodDoor1"] = "k23_komod/door1", ["k23_komodDoor2"] = "k23_komod/door2", ["k23_key3"] = "k23_komod/door1",
+        ["k23_clockFace"] = "k23_clock/dial",
     };
 
     private static string SubjectName(int actionInd, int frame)
