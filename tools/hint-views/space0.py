@@ -8,12 +8,15 @@ picture (1024 x 576 reference canvas, units from its middle, Y up). What the tab
 object of an action that a script or a volume reports, a door's height, a stand moved out of a wall)
 is in SUBJECTS and STANDS below.
 
-Run from the repository root: python3 tools/hint-views/space0.py
-The content tests (tests/LanternVault.Content.Tests/Hints) hold the result to the built level.
+Run from the repository root: python3 tools/hint-views/space0.py [OBJECTS.json]
+It aims each picture at the middle of the built object: OBJECTS.json is what tools/LevelObjects writes for
+space 0 (name or parent/child -> [x, y, z]); without it the script runs that tool itself. The content tests
+(tests/LanternVault.Content.Tests/Hints) hold the result to the built level.
 """
 import json
 import math
 import re
+import subprocess
 import sys
 from pathlib import Path
 
@@ -195,8 +198,13 @@ ITEMS = {
     287: 28, 290: 3, 291: 21, 77: 12, 87: 15, 84: 14, 82: 13, 83: 19, 81: 18, 42: 22, 89: 18,
     274: 10,
 }
-# The item shows on the frame of the object it is used on: the last one.
+# Abilities the action needs: id -> the hint's flag.
 ABILITIES = {256: "needUseMantiya", 43: "neewUseMaska", 225: "needUseFroze", 250: "needUseFroze"}
+# An item or ability shows on the frame of what it is used on: the last frame, but where the hidden first
+# step is the use (heart 2 burnt at the hearth before door 23; the frost cast on the many-faced one and on
+# the fire).
+ITEM_FRAME = {274: 0}
+ABILITY_FRAME = {225: 0, 250: 0}
 
 
 def look(eye, target):
@@ -275,7 +283,12 @@ def main():
     objects = read_objects(text)
     # The middles of the built objects (name -> [x, y, z]), when a dump of the built level is given:
     # the picture is aimed at what the player sees, not at the plan's reference point (a rock's foot).
-    built = json.loads(Path(sys.argv[1]).read_text(encoding="utf-8")) if len(sys.argv) > 1 else {}
+    if len(sys.argv) > 1:
+        built = json.loads(Path(sys.argv[1]).read_text(encoding="utf-8"))
+    else:
+        out = subprocess.run(["dotnet", "run", "--project", str(ROOT / "tools" / "LevelObjects"), "-c", "Release", "--", "0"],
+                             check=True, capture_output=True, text=True).stdout
+        built = json.loads(out)
     actions = []
     for row in tables(text, "## 15."):
         if row[0].startswith("List"):
@@ -290,9 +303,11 @@ def main():
         stands = STANDS.get(action_id, [None] * len(subjects))
         frames = [frame_for(s, st, objects, built) for s, st in zip(subjects, stands)]
         if action_id in ITEMS:
-            frames[-1] = {**frames[-1], "needUseItem": True, "itemToUse": ITEMS[action_id]}
+            f = ITEM_FRAME.get(action_id, len(frames) - 1)
+            frames[f] = {**frames[f], "needUseItem": True, "itemToUse": ITEMS[action_id]}
         if action_id in ABILITIES:
-            frames[-1] = {**frames[-1], ABILITIES[action_id]: True}
+            f = ABILITY_FRAME.get(action_id, len(frames) - 1)
+            frames[f] = {**frames[f], ABILITIES[action_id]: True}
         actions.append({"actionInd": action_id, "actionName": name, "locationInSpace": part, "hintItemData": frames})
 
     lines = ['{', '  "spaceId": 0,', '  "locationInSpaceName": ["", "основная линия", "за картиной", "в сундуке"],', '  "hintDataList": [']

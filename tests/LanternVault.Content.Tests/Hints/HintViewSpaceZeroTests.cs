@@ -259,6 +259,28 @@ public sealed partial class HintViewSpaceZeroTests(PlacesOfSpaceZeroTests.SpaceZ
         Assert.InRange(at.Y, -CanvasHeight / 2 + 40, CanvasHeight / 2 - 40);
     }
 
+    [Fact]
+    public void Every_item_a_built_touch_action_takes_for_an_action_is_the_item_its_hint_shows()
+    {
+        // A hint that shows the wrong key sends the player to try it in vain.
+        var uses = space.World.AllComponents.OfType<ActionOnTouchBasic>()
+            .Select(a => (Action: a.actionComplete, Item: a switch
+            {
+                ActionOnTouchChangeStateUseItem u => u.itemForRemoveID,
+                ActionOnTouchChangeStateAddUseItem u => u.itemForRemoveID,
+                _ => 0,
+            }, Where: a.GameObject.Path))
+            .Where(u => u.Action != HintManager.noAction && u.Item > 0).ToList();
+        Assert.NotEmpty(uses);
+        var wrong = new List<string>();
+        foreach (var (action, item, where) in uses)
+        {
+            var shown = Data.hintDataList.Single(a => a.actionInd == action).hintItemData.Where(f => f.needUseItem).Select(f => f.itemToUse).ToList();
+            if (!shown.Contains(item)) wrong.Add($"action {action} ({where}) takes item {item}; its hint shows [{string.Join(", ", shown)}]");
+        }
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
     private static float F(string s) => float.Parse(s.Replace('\u2212', '-'), CultureInfo.InvariantCulture);
 
     [GeneratedRegex(@"^k(\d+)_")]
