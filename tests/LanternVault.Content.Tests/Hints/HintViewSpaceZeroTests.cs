@@ -80,10 +80,8 @@ public sealed partial class HintViewSpaceZeroTests(PlacesOfSpaceZeroTests.SpaceZ
     {
         ["k0_blueCrystal"] = "k0_blueRock", ["k17_redCrystal"] = "k17_redRock", ["k20_yellowCrystal"] = "k20_yellowRock",
         ["k27_greenCrystal"] = "k27_greenRock", ["k0_coins"] = "k0_chest", ["k20_heart3"] = "k20_chest",
-        ["k19_part2"] = "k19_bureau", ["k16_skullKey"] = "k16_fireplace", ["k16_fireDoor"] = "k16_fireplace",
-        ["k2_hearthDoor"] = "k2_hearth", ["k2_heartFire"] = "k2_hearth", ["k2_bagHook"] = "k2_armourStand",
-        ["k26_heart5"] = "k26_reliquary2", ["k26_heart6"] = "k26_reliquary1", ["k28_heart7"] = "k28_reliquary",
-        ["k9_battery"] = "k9_cupboard", ["k22_heart"] = "k22_reliquary", ["z1_ovenDoor"] = "z1_oven",
+        ["k19_part2"] = "k19_bureau", ["k16_skullKey"] = "k16_fireplace", ["k28_heart7"] = "k28_reliquary",
+        ["k9_battery"] = "k9_cupboard",
     };
 
     /// <summary>
