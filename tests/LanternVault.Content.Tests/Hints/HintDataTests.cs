@@ -5,7 +5,7 @@ using LanternVault.Game.Inventory;
 
 namespace LanternVault.Content.Tests.Hints;
 
-/// <summary>The hint data of the house against the game's loader, the level design and what the house reports.</summary>
+/// <summary>The hint data of both game spaces against the game's loader, the level designs and what the spaces report.</summary>
 public class HintDataTests
 {
     [Theory]

@@ -279,6 +279,30 @@ public sealed partial class HintViewSpaceZeroTests(PlacesOfSpaceZeroTests.SpaceZ
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
+    [Fact]
+    public void Each_built_object_the_hint_table_names_as_the_reporter_completes_that_action()
+    {
+        // The table's reporter of an action, once wired, must complete it: otherwise the hint stays on a step
+        // the player has done. Objects whose wiring is still to come complete nothing yet and are not held.
+        int held = 0;
+        var wrong = new List<string>();
+        foreach (var row in LevelDesign.TableOf("space0.md", "## 15.").Skip(1))
+        {
+            int id = int.Parse(row[1], CultureInfo.InvariantCulture);
+            foreach (var name in Tick().Matches(row[3]).Select(m => m.Groups[1].Value))
+            {
+                var objects = space.World.AllObjects(includeInactive: true).Where(go => go.Name == name).ToList();
+                if (objects.Count != 1) continue;
+                var completes = objects[0].GetComponents<ActionOnTouchBasic>().Select(a => a.actionComplete).Where(a => a != HintManager.noAction).ToList();
+                if (completes.Count == 0) continue;
+                held++;
+                if (!completes.Contains(id)) wrong.Add($"'{name}' completes [{string.Join(", ", completes)}], the table says {id}");
+            }
+        }
+        Assert.True(held > 0, "no reporter of the hint table is wired yet");
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
     private static float F(string s) => float.Parse(s.Replace('\u2212', '-'), CultureInfo.InvariantCulture);
 
     [GeneratedRegex(@"^k(\d+)_")]
