@@ -13,9 +13,6 @@ public class SpaceZeroStartTests
 {
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));
 
-    /// <summary>Errors logged in play, but for the space's hint list, which is written apart from its rooms.</summary>
-    public static List<LanternVault.Engine.Logging.LogEntry> PlayErrors(PlayWorld p)
-        => p.UnexpectedErrors().Where(e => !e.Message.Contains("hints/space0.json", StringComparison.Ordinal)).ToList();
 
     [Fact]
     public void A_new_game_wakes_the_hero_at_the_start_point_beside_spirit_1_and_hands_over_control_with_monologue_1()
@@ -41,7 +38,7 @@ public class SpaceZeroStartTests
         // What the level script keeps out of sight until its moment.
         foreach (var hidden in new[] { "fires/k6_nozzleFire", "k0_loopBezlikKristNotActive", "k0_loopBezlikKristActive", "k23_loopSkelet", "batGo" })
             Assert.False(p.Get(hidden).ActiveSelf, $"{hidden} is shown at the start");
-        Assert.Empty(PlayErrors(p));
+        Assert.Empty(p.UnexpectedErrors());
     }
 
     [Fact]
@@ -64,7 +61,7 @@ public class SpaceZeroStartTests
         Assert.True(MathF.Abs(walked.Z - from.Z) < 0.3f, $"the hero drifted sideways: from {from} to {walked}");
         Assert.InRange(rested.Y, -0.05f, 0.1f);
         Assert.True(Flat(rested, walked) < 0.3f, $"the hero slid on after the keys were let go: {walked} then {rested}");
-        Assert.Empty(PlayErrors(p));
+        Assert.Empty(p.UnexpectedErrors());
     }
 
     [Fact]
@@ -85,7 +82,7 @@ public class SpaceZeroStartTests
             Assert.True(LocationManager.Instance!.isControlModeHero());
             Assert.Equal(2, again.State((int)gameStatesSpace0.spirit1));
             Assert.Empty(again.Lines);
-            Assert.Empty(PlayErrors(again));
+            Assert.Empty(again.UnexpectedErrors());
         }
     }
 }

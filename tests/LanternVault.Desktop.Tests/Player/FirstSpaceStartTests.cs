@@ -11,10 +11,7 @@ public class FirstSpaceStartTests(ShowcaseSession session)
         var shot = Path.Combine(folder, "space0.png");
         var run = session.Player.Run(["--space", "0", "--new-game", "--windowed", "1024x576", "--screenshot-at", "600", shot], dataDirectory: folder);
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        // The space's hint list is written apart from its rooms; every other failure line is a fault.
-        var failures = (run.Output + run.Errors).Split('\n')
-            .Where(l => l.Contains("fail:", StringComparison.Ordinal) && !l.Contains("hints/space0.json", StringComparison.Ordinal)).ToList();
-        Assert.Empty(failures);
+        Assert.DoesNotContain("fail:", run.Output + run.Errors);
 
         var picture = PngImage.Load(shot);
         var (mean, deviation) = picture.Statistics();
