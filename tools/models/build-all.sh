@@ -6,7 +6,7 @@
 #                                      (byte for byte, else triangle for triangle: see same_geometry.py)
 set -eu
 here=$(cd "$(dirname "$0")" && pwd)
-scripts="furniture openings decor items"
+scripts="furniture openings decor items figures"
 if [ "${1:-}" = "--check" ]; then
     out=$(mktemp -d)
     trap 'rm -rf "$out"' EXIT

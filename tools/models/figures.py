@@ -162,7 +162,9 @@ class Figure:
         j = self.rig[joint]
         base = len(self.verts)
         for v in bm.verts:
-            p = Vector((v.co.x * scale[0], v.co.y * scale[1], v.co.z * scale[2]))
+            # Read in Blender's axes like the grown parts, so its faces wind the same way.
+            q = g2b(v.co)
+            p = Vector((q.x * scale[0], q.y * scale[1], q.z * scale[2]))
             self.verts.append(j.at(Vector(center) + p))
             if pin:
                 self.pinned[len(self.verts) - 1] = joint
@@ -240,7 +242,55 @@ class Figure:
         if pin:
             for i in range(base, len(self.verts)):
                 self.pinned[i] = pin
+        self.orient(f0, len(self.faces))
         return (base, len(self.verts)), (f0, len(self.faces))
+
+    def enclosed(self, faces):
+        """The volume the faces wrap round their centroid, signed by their winding: negative when they face
+        outward (the game's axes are a mirror of Blender's, whose front faces wind counter-clockwise)."""
+        vs = {v for f in faces for v in self.faces[f]}
+        c = sum((self.verts[v] for v in vs), Vector()) / max(len(vs), 1)
+        total = 0.0
+        for f in faces:
+            face = self.faces[f]
+            for k in range(1, len(face) - 1):
+                a, b, d = self.verts[face[0]] - c, self.verts[face[k]] - c, self.verts[face[k + 1]] - c
+                total += a.dot(b.cross(d)) / 6
+        return total
+
+    def orient(self, f0, f1):
+        """Turns a sheet or a closed part to face outward, away from what it wraps."""
+        if self.enclosed(range(f0, f1)) > 0:
+            for f in range(f0, f1):
+                self.faces[f] = tuple(reversed(self.faces[f]))
+
+    def orient_parts(self):
+        """Every connected part faces outward (a last guard: a part built the wrong way round would show its inside)."""
+        parent = list(range(len(self.verts)))
+
+        def root(v):
+            while parent[v] != v:
+                parent[v] = parent[parent[v]]
+                v = parent[v]
+            return v
+        for face in self.faces:
+            a = root(face[0])
+            for v in face[1:]:
+                b = root(v)
+                if a != b:
+                    parent[max(a, b)] = min(a, b)
+                    a = min(a, b)
+        parts = {}
+        for f, face in enumerate(self.faces):
+            parts.setdefault(root(face[0]), []).append(f)
+        flipped = 0
+        for key in sorted(parts):
+            faces = parts[key]
+            if self.enclosed(faces) > 0:
+                flipped += 1
+                for f in faces:
+                    self.faces[f] = tuple(reversed(self.faces[f]))
+        return flipped
 
     def thicken(self, faces, depth, mat=None):
         """Gives a sheet an inner side `depth` metres in, wound the other way, and closes its open edges:
@@ -355,8 +405,7 @@ class Figure:
     # -- weights and writing -------------------------------------------------------------------------
 
     def weights(self):
-        bones = [j for j in self.rig.joints if j.parent is not None or self.rig.joints.index(j) == 0]
-        segs = [(j, j.head(), j.tail_world()) for j in bones]
+        segs = [(j, j.head(), j.tail_world()) for j in self.rig.joints]
         out = []
         for i, p in enumerate(self.verts):
             if i in self.pinned:
@@ -386,6 +435,9 @@ class Figure:
         for f, m in enumerate(self.mats):
             if m is None:
                 raise SystemExit(f'figures/{self.name}: face {f} has no material')
+        flipped = self.orient_parts()
+        if flipped:
+            print(f'figures/{self.name}: {flipped} parts turned to face outward')
         tris = self.triangles()
         if tris > BUDGET:
             raise SystemExit(f'figures/{self.name}: {tris} triangles, over the budget of {BUDGET}')
@@ -697,6 +749,107 @@ def figure_koldun1():
 def figure_koldun2():
     """Sorcerer 2, his taller brother, crowned with gilt and horn."""
     return sorcerer('koldun2', k=1.125, crowned=True)
+
+
+def kolya_rig():
+    """Kolya as he stands at the nursery door, axe raised in his right hand: legs, hips and torso hang
+    from the figure itself, as his old body did; hands and feet added at the ends."""
+    r = Rig()
+    for side, sx in (('L', -1), ('R', 1)):
+        r.joint(f'leg{side}', (sx * 0.103, 0.946, 0), (0, 0, -sx * 2), tail=(0, -0.481, 0))
+        r.joint(f'leg{side}/lower', (0, -0.481, 0), tail=(0, -0.44, 0))
+        r.joint(f'leg{side}/lower/foot', (0, -0.44, 0), tail=(0, -0.03, 0.17))
+    r.joint('hips', (0, 0.946, 0), tail=(0, 0.12, 0))
+    r.joint('torso', (0, 0.946, 0), tail=(0, 0.52, 0))
+    r.joint('torso/head', (0, 0.576, 0), tail=(0, 0.3, 0))
+    for side, sx, arm, elbow in (('L', -1, (-60, 0, 15), (-50, 0, 0)), ('R', 1, (-160, 0, -10), (-30, 0, 0))):
+        r.joint(f'torso/arm{side}', (sx * 0.237, 0.514, 0), arm, tail=(0, -0.374, 0))
+        r.joint(f'torso/arm{side}/lower', (0, -0.374, 0), elbow, tail=(0, -0.36, 0))
+        r.joint(f'torso/arm{side}/lower/hand', (0, -0.37, 0), tail=(0, -0.09, 0))
+    return r
+
+
+def figure_kolya():
+    """Kolya: a lad in a worn jacket, trousers and boots, an axe in his fist."""
+    r = kolya_rig()
+    f = Figure('kolya', r)
+    hip, _ = f.chain('hips', [(0, -0.02, 0, 0.13)])
+    t0, _ = f.chain('torso', [(0, 0.12, 0.005, 0.13), (0, 0.3, 0.01, 0.15), (0, 0.46, 0, 0.14), (0, 0.56, 0, 0.05), (0, 0.63, 0.005, 0.045)], start=hip)
+    for side, sx in (('L', -1), ('R', 1)):
+        sh, _ = f.chain('torso', [(sx * 0.17, 0.48, 0, 0.075)], start=t0 + 2)
+        a, _ = f.chain(f'torso/arm{side}', [(0, -0.02, 0, 0.065), (0, -0.2, 0, 0.055), (0, -0.36, 0, 0.048)], start=sh)
+        e, _ = f.chain(f'torso/arm{side}/lower', [(0, -0.02, 0, 0.047), (0, -0.2, 0, 0.042), (0, -0.33, 0, 0.036)], start=a + 2)
+        h, _ = f.chain(f'torso/arm{side}/lower/hand', [(0, -0.01, 0, 0.032), (0, -0.06, 0.01, 0.036), (0, -0.1, 0.02, 0.03)], start=e + 2)
+        f.chain(f'torso/arm{side}/lower/hand', [(-sx * 0.03, -0.04, 0.025, 0.015), (-sx * 0.035, -0.08, 0.045, 0.012)], start=h)
+        lg, _ = f.chain(f'leg{side}', [(0, -0.02, 0, 0.085), (0, -0.24, 0, 0.075), (0, -0.46, 0, 0.058)], start=hip)
+        ln, _ = f.chain(f'leg{side}/lower', [(0, -0.04, 0.005, 0.056), (0, -0.22, -0.01, 0.052), (0, -0.38, 0, 0.045)], start=lg + 2)
+        f.chain(f'leg{side}/lower/foot', [(0, -0.02, 0.0, 0.05), (0, -0.035, 0.09, 0.045), (0, -0.04, 0.17, 0.038)], start=ln + 2)
+    b0, b1 = f.grow(subdivisions=1)
+    fr = _face_range(f, b0, b1)
+    f.displace(0.005, 9.0, b0, b1)
+    torso = r['torso']
+
+    def up(c):
+        return (torso.world.inverted() @ c).y
+
+    f.paint('trousers', lambda c: True, *fr)
+    f.paint('jacket', lambda c: up(c) > -0.05 and c.y > 0.85, *fr)
+    for side in ('L', 'R'):
+        hand = r[f'torso/arm{side}/lower/hand']
+        f.paint('skinKolya', lambda c, h=hand: (h.world.inverted() @ c).y > -0.2 and (c - h.head()).length < 0.16, *fr)
+        foot = r[f'leg{side}/lower/foot']
+        f.paint('boots', lambda c, ft=foot: (c - ft.head()).length < 0.22 or (ft.world.inverted() @ c).y > -0.1 and (c - ft.head()).length < 0.3
+                and c.y < 0.3, *fr)
+    f.paint('skinKolya', lambda c: up(c) > 0.53, *fr)
+    # The jacket a little off the body, open at the front, its hem and cuffs a lip of their own.
+    jf = f.shell(lambda c: f.mats[0] is not None and up(c) > -0.08 and up(c) < 0.54 and c.y > 0.82, 0.012, 'jacket',
+                 keep=lambda c: not ((torso.world.inverted() @ c).z > 0.1 and abs((torso.world.inverted() @ c).x) < 0.03),
+                 start=fr[0], end=fr[1])
+
+    # His head: a young face, not a dead one: brow, nose, cheekbones, ears, a shock of hair.
+    h0, h1 = f.blob('torso/head', (0, 0.165, 0.01), 0.105, 'skinKolya', segments=16, rings=12, scale=(0.92, 1.15, 1.02), pin=False)
+    head = r['torso/head']
+    f.press(head.at((0, 0.19, 0.1)), 0.05, -0.006, h0, h1)
+    f.press(head.at((0, 0.15, 0.105)), 0.02, -0.018, h0, h1)   # nose
+    for sx in (-1, 1):
+        f.press(head.at((sx * 0.04, 0.175, 0.095)), 0.024, 0.008, h0, h1)   # eyes set in
+        f.press(head.at((sx * 0.095, 0.16, 0.0)), 0.03, -0.012, h0, h1)     # ears
+        f.blob('torso/head', (sx * 0.04, 0.176, 0.093), 0.011, 'soot', segments=8, rings=5)
+    for i in range(h0, h1):
+        f.pinned[i] = 'torso/head'
+    # Hair: a shell over the crown, ragged at the brow.
+    (hs0, hs1, _) = f.shell(lambda c: (head.world.inverted() @ c).y > 0.17 - 0.05 * max(0.0, -(head.world.inverted() @ c).z) / 0.1
+                            and (head.world.inverted() @ c).z < 0.07 + 0.02 * noise.noise(c * 30.0), 0.012, 'hairBrown',
+                            start=_face_range(f, h0, h1)[0], end=_face_range(f, h0, h1)[1])
+    f.displace(0.006, 40.0, *_vert_range(f, hs0, hs1))
+
+    # The axe in his right fist: a worn haft and a bearded head, part of him as far as his clips go.
+    hand = 'torso/armR/lower/hand'
+    haft = [(0, 0.1 - 0.086 * i, 0.03 + 0.004 * math.sin(i)) for i in range(11)]
+    rings = [[r[hand].at(Vector(p) + Vector((math.cos(2 * math.pi * k / 8) * 0.017, 0, math.sin(2 * math.pi * k / 8) * 0.02)))
+              for k in range(8)] for p in haft]
+    f.surface(rings, 'oldWood', pin=hand)
+    blade = [(0.0, -0.04), (0.1, -0.06), (0.2, -0.12), (0.23, -0.02), (0.22, 0.12), (0.14, 0.06), (0.04, 0.06)]
+    for side in (-1, 1):
+        ring = [r[hand].at(Vector((side * 0.012 * (1 - 0.7 * max(0.0, z - 0.14) / 0.09), -0.69 + y * 0.8, z))) for z, y in blade]
+        base = len(f.verts)
+        f.verts.extend(ring)
+        for i in range(len(ring)):
+            f.pinned[base + i] = hand
+        f.faces.append(tuple(range(base, base + len(ring))) if side > 0 else tuple(reversed(range(base, base + len(ring)))))
+        f.mats.append('greyMetal')
+    n = len(blade)
+    a0 = len(f.verts) - 2 * n
+    for i in range(n):
+        j = (i + 1) % n
+        f.faces.append((a0 + i, a0 + j, a0 + n + j, a0 + n + i))
+        f.mats.append('iron' if 2 <= i <= 3 else 'greyMetal')
+    return f
+
+
+def _vert_range(f, f0, f1):
+    vs = [v for face in f.faces[f0:f1] for v in face]
+    return (min(vs), max(vs) + 1) if vs else (0, 0)
 
 _RANGE = {}
 

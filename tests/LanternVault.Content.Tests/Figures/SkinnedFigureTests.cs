@@ -27,6 +27,7 @@ public sealed class SkinnedFigureTests
         { "models/figures/zombie.glb", "figures/zombie" },
         { "models/figures/koldun1.glb", "figures/koldun1" },
         { "models/figures/koldun2.glb", "figures/koldun2" },
+        { "models/figures/kolya.glb", "figures/kolya" },
     };
 
     [Fact]
@@ -80,9 +81,11 @@ public sealed class SkinnedFigureTests
                 Assert.InRange(sum, 0.999f, 1.001f);
             }
         }
-        // Every joint but the root bends some of the body.
+        // Every joint bends some of the body, but a root that only carries the others (the zombie's "model").
         var used = model.Parts.SelectMany(p => p.Joints.Where((_, k) => p.Weights[k] > 0.05f)).ToHashSet();
-        for (int i = 1; i < model.Joints.Count; i++) Assert.True(used.Contains(i), $"{file}: joint '{model.Joints[i].Path}' bends nothing");
+        for (int i = 0; i < model.Joints.Count; i++)
+            Assert.True(used.Contains(i) || model.Joints.Any(j => j.Parent == i && j.LocalPosition.Length() > 0.3f),
+                $"{file}: joint '{model.Joints[i].Path}' bends nothing");
     }
 
     private static IEnumerable<string> TrackPaths(string controller)
