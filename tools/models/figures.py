@@ -851,6 +851,142 @@ def _vert_range(f, f0, f1):
     vs = [v for face in f.faces[f0:f1] for v in face]
     return (min(vs), max(vs) + 1) if vs else (0, 0)
 
+
+def figure_corpse():
+    """The shrouded corpse on the mirror bed: a body wound tight in grave cloth, the bindings biting in,
+    the face pressing through the cloth over the head. It lies along its own y axis, face to -z; the
+    body and the head are the two joints its script turns."""
+    r = Rig()
+    r.joint('body', tail=(0, 0.9, 0))
+    r.joint('head', (0, -0.68, -0.02), tail=(0, -0.2, 0))
+    f = Figure('corpse', r)
+    seg = 32
+    # (along the body, half width, half depth, how far the front rises) from the neck to the feet.
+    section = [(-0.54, 0.06, 0.06, 0.0), (-0.49, 0.14, 0.09, 0.0), (-0.43, 0.22, 0.11, 0.01), (-0.3, 0.23, 0.12, 0.02),
+               (-0.12, 0.2, 0.11, 0.01), (0.05, 0.2, 0.105, 0.0), (0.2, 0.21, 0.11, 0.0), (0.4, 0.16, 0.09, 0.0),
+               (0.58, 0.13, 0.075, 0.01), (0.78, 0.1, 0.065, 0.0), (0.92, 0.085, 0.06, 0.0), (1.0, 0.09, 0.09, 0.05),
+               (1.06, 0.06, 0.07, 0.04), (1.09, 0.01, 0.02, 0.0)]
+    # Three rings between each pair of sections, so the wrapping's ridges have vertices to ride on.
+    fine = []
+    for (a, b) in zip(section, section[1:]):
+        for t in (0, 1 / 3, 2 / 3):
+            fine.append(tuple(x + (y - x) * t for x, y in zip(a, b)))
+    fine.append(section[-1])
+    rings = []
+    for y, w, d, rise in fine:
+        ring = []
+        for i in range(seg):
+            a = 2 * math.pi * i / seg
+            # The legs show as two under the cloth below the hips.
+            split = 0.0
+            if 0.3 < y < 1.0:
+                split = 0.018 * max(0.0, math.cos(a)) ** 8 + 0.018 * max(0.0, -math.cos(a)) ** 8
+            z = -math.cos(a) * d - rise * max(0.0, math.cos(a))
+            ring.append(Vector((math.sin(a) * w, y, z + split * (1 if z > 0 else -1))))
+        rings.append(ring)
+    (bv0, bv1), bf = f.surface(rings, 'shroud')
+    f.restrict(bv0, bv1, ['body'])
+    # The cloth wound round and round: a ridge every few centimetres, slanting, and loose noise over it.
+    for i in range(bv0, bv1):
+        v = f.verts[i]
+        wrap = 0.004 * math.sin((v.y * 1.0 + math.atan2(v.x, v.z) * 0.035) * 2 * math.pi * 14)
+        f.verts[i] = v + Vector((v.x, 0, v.z)).normalized() * wrap if Vector((v.x, 0, v.z)).length > 1e-6 else v
+    f.displace(0.006, 8.0, bv0, bv1)
+    # Bindings: cords pulled tight across the chest and the thighs, sunk into the cloth.
+    for y in (-0.1, 0.35):
+        k = max(i for i in range(len(section) - 1) if section[i][0] <= y)
+        t = (y - section[k][0]) / (section[k + 1][0] - section[k][0])
+        w = section[k][1] + (section[k + 1][1] - section[k][1]) * t
+        d = section[k][2] + (section[k + 1][2] - section[k][2]) * t
+        cord = []
+        for t in (0.0, 1.0):
+            cord.append([Vector((math.sin(2 * math.pi * i / seg) * (w + 0.004), y + 0.012 * (t - 0.5) * 2,
+                                 -math.cos(2 * math.pi * i / seg) * (d + 0.004))) for i in range(seg)])
+        (_, _), cf = f.surface(cord, 'greyWoodDark', pin='body')
+        f.thicken(cf, 0.008)
+        for i in range(bv0, bv1):
+            v = f.verts[i]
+            if abs(v.y - y) < 0.03:
+                f.verts[i] = Vector((v.x * 0.96, v.y, v.z * 0.96))
+
+    # The head under its wrapping: skull, brow, nose and chin press the cloth from inside; the cloth
+    # is gathered and knotted over the crown.
+    h0, h1 = f.blob('head', (0, 0, 0), 0.12, 'shroud', segments=16, rings=12, scale=(0.95, 1.15, 1.0))
+    head = r['head']
+    up = Vector((0, 0, -1))
+    f.press(head.at((0, 0.02, -0.12)), 0.035, 0.025, h0, h1, direction=up * -1)     # nose
+    f.press(head.at((0, -0.04, -0.11)), 0.06, 0.012, h0, h1, direction=up * -1)     # brow
+    f.press(head.at((0, 0.1, -0.1)), 0.05, 0.012, h0, h1, direction=up * -1)       # chin
+    for sx in (-1, 1):
+        f.press(head.at((sx * 0.045, -0.01, -0.11)), 0.03, 0.012, h0, h1, direction=up)  # sockets
+    f.displace(0.004, 20.0, h0, h1)
+    f.horn('head', [(0, -0.12, 0), (0.01, -0.17, 0.01), (0.0, -0.21, 0.0)], 0.04, 'greyWoodDark', segments=8)
+    return f
+
+
+def figure_scrimer():
+    """The horned figure behind door 3Z: taller than a man and bent over, ribs under skin gone black,
+    arms to its knees ending in hooks, a skull-like head crowned with horns that sweep forward, two
+    embers for eyes."""
+    r = Rig()
+    r.joint('body', tail=(0, 1.2, 0))
+    for side, sx in (('L', -1), ('R', 1)):
+        r.joint(f'body/leg{side}', (sx * 0.16, 1.0, 0.02), (0, 0, -sx * 4), tail=(0, -0.5, 0))
+        r.joint(f'body/leg{side}/lower', (0, -0.5, 0), (-25, 0, 0), tail=(0, -0.48, 0))
+        r.joint(f'body/leg{side}/lower/foot', (0, -0.48, 0), (25, 0, 0), tail=(0, -0.02, 0.2))
+        r.joint(f'body/arm{side}', (sx * 0.32, 1.85, 0.3), (-30, 0, sx * 12), tail=(0, -0.8, 0))
+        r.joint(f'body/arm{side}/lower', (0, -0.8, 0), (-35, 0, 0), tail=(0, -0.7, 0))
+        r.joint(f'body/arm{side}/lower/hand', (0, -0.72, 0), tail=(0, -0.16, 0))
+    r.joint('body/head', (0, 2.15, 0.45), (10, 0, 0), tail=(0, 0.2, 0.1))
+    r.joint('body/head/jaw', (0, -0.06, 0.06), (15, 0, 0), tail=(0, -0.06, 0.16))
+    f = Figure('scrimer', r)
+    body = r['body']
+    pelvis, _ = f.chain('body', [(0, 1.02, 0.02, 0.15)])
+    sp, _ = f.chain('body', [(0, 1.2, 0.06, 0.14), (0, 1.42, 0.14, 0.17), (0, 1.66, 0.24, 0.2), (0, 1.86, 0.32, 0.17),
+                             (0, 1.98, 0.38, 0.07), (0, 2.06, 0.42, 0.06)], start=pelvis)
+    for side, sx in (('L', -1), ('R', 1)):
+        sh, _ = f.chain('body', [(sx * 0.22, 1.86, 0.3, 0.09)], start=sp + 3)
+        a, _ = f.chain(f'body/arm{side}', [(0, -0.03, 0, 0.07), (0, -0.4, 0, 0.05), (0, -0.76, 0, 0.045)], start=sh)
+        e, _ = f.chain(f'body/arm{side}/lower', [(0, -0.03, 0, 0.045), (0, -0.35, 0, 0.036), (0, -0.68, 0, 0.03)], start=a + 2)
+        h, _ = f.chain(f'body/arm{side}/lower/hand', [(0, -0.02, 0, 0.035), (0, -0.07, 0.01, 0.03)], start=e + 2)
+        for fx in (-0.03, -0.01, 0.01, 0.03):
+            f.chain(f'body/arm{side}/lower/hand', [(fx, -0.09, 0.01, 0.011), (fx * 1.2, -0.2, 0.04, 0.009), (fx * 1.3, -0.27, 0.09, 0.003)], start=h + 1)
+        lg, _ = f.chain(f'body/leg{side}', [(0, -0.02, 0, 0.1), (0, -0.25, 0, 0.08), (0, -0.48, 0, 0.055)], start=pelvis)
+        ln, _ = f.chain(f'body/leg{side}/lower', [(0, -0.03, 0, 0.055), (0, -0.25, -0.01, 0.045), (0, -0.46, 0, 0.035)], start=lg + 2)
+        f.chain(f'body/leg{side}/lower/foot', [(0, -0.01, 0.02, 0.04), (0, -0.03, 0.14, 0.03), (0, -0.04, 0.24, 0.012)], start=ln + 2)
+    b0, b1 = f.grow(subdivisions=1)
+    fr = _face_range(f, b0, b1)
+    f.displace(0.012, 7.0, b0, b1)
+    f.displace(0.004, 25.0, b0, b1)
+    # Ribs standing out of the chest, the belly sunk under them.
+    for k in range(5):
+        for sx in (-1, 1):
+            f.press(body.at((sx * 0.1, 1.5 + 0.07 * k, 0.3 + 0.05 * k)), 0.05, -0.012, b0, b1)
+    f.press(body.at((0, 1.3, 0.2)), 0.12, 0.03, b0, b1)
+    f.paint('robeDeep', lambda c: True, *fr)
+
+    # The head: a long skull with a heavy brow, sockets deep enough to hide the embers, a jaw hanging.
+    h0, h1 = f.blob('body/head', (0, 0.0, 0.08), 0.16, 'robeDeep', segments=16, rings=12, scale=(0.95, 1.05, 1.25))
+    head = r['body/head']
+    jaw = r['body/head/jaw']
+    inv = head.world.inverted()
+    for i in range(h0, h1):
+        lp = inv @ f.verts[i]
+        if lp.y < -0.05 and lp.z > 0.0:
+            f.pinned[i] = jaw.path
+        else:
+            f.pinned[i] = head.path
+    fwd = (head.world.to_3x3() @ Vector((0, 0, 1))).normalized()
+    f.press(head.at((0, 0.08, 0.27)), 0.08, -0.02, h0, h1)
+    for sx in (-1, 1):
+        f.press(head.at((sx * 0.07, 0.02, 0.26)), 0.05, 0.035, h0, h1, direction=fwd)
+        f.blob('body/head', (sx * 0.07, 0.02, 0.24), 0.02, 'eyeGlow', segments=8, rings=5)
+        # Horns: thick at the skull, sweeping out, back and forward to their points.
+        f.horn('body/head', [(sx * 0.12, 0.12, 0.0), (sx * 0.22, 0.22, 0.03), (sx * 0.3, 0.25, 0.18),
+                             (sx * 0.36, 0.22, 0.36), (sx * 0.38, 0.17, 0.5)], 0.05, 'hornBone', segments=10)
+    f.blob('body/head/jaw', (0, -0.02, 0.13), 0.05, 'voidFace', segments=8, rings=5, scale=(1.2, 0.5, 0.6))
+    return f
+
 _RANGE = {}
 
 

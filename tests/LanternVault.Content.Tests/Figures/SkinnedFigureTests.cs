@@ -23,11 +23,13 @@ public sealed class SkinnedFigureTests
 
     public static TheoryData<string, string> Figures => new()
     {
-        // figure file, the controller whose clips move it
+        // figure file, the controller whose clips move it (the corpse is turned by its script alone)
         { "models/figures/zombie.glb", "figures/zombie" },
         { "models/figures/koldun1.glb", "figures/koldun1" },
         { "models/figures/koldun2.glb", "figures/koldun2" },
         { "models/figures/kolya.glb", "figures/kolya" },
+        { "models/figures/scrimer.glb", "figures/scrimer" },
+        { "models/figures/corpse.glb", "" },
     };
 
     [Fact]
@@ -63,7 +65,7 @@ public sealed class SkinnedFigureTests
                 Assert.Equal(model.Joints[j.Parent].Path + "/" + j.Name, j.Path);
             }
         }
-        foreach (var path in TrackPaths(controller))
+        foreach (var path in controller.Length == 0 ? [] : TrackPaths(controller))
             Assert.True(model.JointIndex(path) >= 0, $"{file}: the clips of {controller} move '{path}', which is no joint");
 
         var library = MaterialLibrary.Load(ContentPaths.Root, new ContentReport());
