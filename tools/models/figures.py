@@ -987,6 +987,89 @@ def figure_scrimer():
     f.blob('body/head/jaw', (0, -0.02, 0.13), 0.05, 'voidFace', segments=8, rings=5, scale=(1.2, 0.5, 0.6))
     return f
 
+
+def girl_rig():
+    """The girl as she stands in her cell, bent a little forward: legs, hips, torso and the dress's own
+    joint hang from the figure, as her old body did; hands and feet added at the ends."""
+    r = Rig()
+    for side, sx in (('L', -1), ('R', 1)):
+        r.joint(f'leg{side}', (sx * 0.071, 0.657, 0), (0, 0, -sx * 2), tail=(0, -0.334, 0))
+        r.joint(f'leg{side}/lower', (0, -0.334, 0), tail=(0, -0.3, 0))
+        r.joint(f'leg{side}/lower/foot', (0, -0.31, 0), tail=(0, -0.02, 0.12))
+    r.joint('hips', (0, 0.657, 0), tail=(0, 0.08, 0))
+    r.joint('dress', (0, 0.564, 0), tail=(0, -0.22, 0))
+    r.joint('torso', (0, 0.657, 0), (15, 0, 0), tail=(0, 0.36, 0))
+    r.joint('torso/head', (0, 0.4, 0), (12.5, 0, 0), tail=(0, 0.24, 0))
+    for side, sx in (('L', -1), ('R', 1)):
+        r.joint(f'torso/arm{side}', (sx * 0.164, 0.357, 0), (-14, 0, -sx * 6), tail=(0, -0.26, 0))
+        r.joint(f'torso/arm{side}/lower', (0, -0.26, 0), (-8, 0, 0), tail=(0, -0.25, 0))
+        r.joint(f'torso/arm{side}/lower/hand', (0, -0.26, 0), tail=(0, -0.08, 0))
+    return r
+
+
+def figure_girl():
+    """The girl: thin as a stick in a long nightdress, bare feet, black hair hanging over her face."""
+    r = girl_rig()
+    f = Figure('girl', r)
+    hip, _ = f.chain('hips', [(0, -0.02, 0, 0.075)])
+    t0, _ = f.chain('torso', [(0, 0.1, 0.0, 0.075), (0, 0.22, 0.005, 0.085), (0, 0.32, 0, 0.08), (0, 0.39, 0, 0.03), (0, 0.44, 0.005, 0.028)], start=hip)
+    for side, sx in (('L', -1), ('R', 1)):
+        sh, _ = f.chain('torso', [(sx * 0.12, 0.34, 0, 0.042)], start=t0 + 2)
+        a, _ = f.chain(f'torso/arm{side}', [(0, -0.02, 0, 0.034), (0, -0.13, 0, 0.028), (0, -0.25, 0, 0.025)], start=sh)
+        e, _ = f.chain(f'torso/arm{side}/lower', [(0, -0.02, 0, 0.024), (0, -0.13, 0, 0.021), (0, -0.24, 0, 0.017)], start=a + 2)
+        h, _ = f.chain(f'torso/arm{side}/lower/hand', [(0, -0.01, 0, 0.018), (0, -0.05, 0.005, 0.02)], start=e + 2)
+        for fx in (-0.012, 0.0, 0.012):
+            f.chain(f'torso/arm{side}/lower/hand', [(fx, -0.07, 0.006, 0.006), (fx, -0.11, 0.012, 0.004)], start=h + 1)
+        lg, _ = f.chain(f'leg{side}', [(0, -0.02, 0, 0.05), (0, -0.17, 0, 0.042), (0, -0.32, 0, 0.032)], start=hip)
+        ln, _ = f.chain(f'leg{side}/lower', [(0, -0.02, 0, 0.032), (0, -0.15, -0.005, 0.03), (0, -0.28, 0, 0.022)], start=lg + 2)
+        f.chain(f'leg{side}/lower/foot', [(0, -0.01, 0.0, 0.025), (0, -0.025, 0.07, 0.022), (0, -0.03, 0.12, 0.016)], start=ln + 2)
+    b0, b1 = f.grow(subdivisions=1)
+    fr = _face_range(f, b0, b1)
+    f.displace(0.003, 14.0, b0, b1)
+    f.paint('skinDead', lambda c: True, *fr)
+    torso = r['torso']
+    tinv = torso.world.inverted()
+    f.paint('dressDirty', lambda c: -0.1 < (tinv @ c).y < 0.3, *fr)
+    # The nightdress: a bodice off the chest and shoulders with short sleeves, then a long skirt that
+    # hangs from the waist on the dress's joint, its hem torn.
+    f.shell(lambda c: -0.04 < (tinv @ c).y < 0.37 and all((r[f'torso/arm{s_}'].world.inverted() @ c).y > -0.09 or
+                                                         (r[f'torso/arm{s_}'].world.inverted() @ c).length > 0.4 for s_ in ('L', 'R')),
+            0.008, 'dressDirty', start=fr[0], end=fr[1])
+    skirt = []
+    for y, rad, pl in ((0.7, 0.08, 0.0), (0.64, 0.095, 0.02), (0.55, 0.12, 0.05), (0.44, 0.15, 0.08), (0.32, 0.175, 0.1), (0.2, 0.19, 0.12)):
+        ring = []
+        for i in range(28):
+            a = 2 * math.pi * i / 28
+            fold = 1 + pl * math.sin(7 * a + y * 9)
+            yy = y - (0.05 * (noise.noise(Vector((math.cos(a) * 4, math.sin(a) * 4, 0.5)), noise_basis='PERLIN_ORIGINAL') + 0.5) if y < 0.25 else 0)
+            ring.append(Vector((math.sin(a) * rad * fold, yy, math.cos(a) * rad * 0.85 * fold + 0.01)))
+        skirt.append(ring)
+    (sv0, sv1), sf = f.surface(skirt, 'dressDirty')
+    f.restrict(sv0, sv1, ['hips', 'dress'])
+    f.displace(0.005, 12.0, sv0, sv1)
+    f.thicken(sf, 0.006)
+
+    # The head: small, a narrow face, sunk eyes; the hair a cap over the crown and long locks that
+    # hang down her back and over her face.
+    h0, h1 = f.blob('torso/head', (0, 0.114, 0.007), 0.075, 'skinDead', segments=16, rings=12, scale=(0.88, 1.12, 1.0))
+    head = r['torso/head']
+    f.press(head.at((0, 0.1, 0.075)), 0.014, -0.01, h0, h1)
+    for sx in (-1, 1):
+        f.press(head.at((sx * 0.028, 0.122, 0.068)), 0.018, 0.008, h0, h1)
+        f.blob('torso/head', (sx * 0.028, 0.121, 0.062), 0.009, 'soot', segments=8, rings=5)
+    for i in range(h0, h1):
+        f.pinned[i] = 'torso/head'
+    hf = _face_range(f, h0, h1)
+    hinv = head.world.inverted()
+    f.shell(lambda c: (hinv @ c).y > 0.12 - 0.1 * max(0.0, -(hinv @ c).z) / 0.07, 0.008, 'hair', start=hf[0], end=hf[1])
+    for k in range(9):
+        a = -1.2 + 2.4 * k / 8
+        x, z = math.sin(a) * 0.06, -math.cos(a) * 0.055
+        f.strand('torso/head', [(x, 0.17, z), (x * 1.15, 0.1, z * 1.2), (x * 1.1, -0.05, z * 1.25), (x, -0.2, z * 1.1)], 0.035, 'hair', pin='torso/head')
+    for x in (-0.03, -0.01, 0.012, 0.032):
+        f.strand('torso/head', [(x, 0.2, 0.05), (x * 1.1, 0.14, 0.085), (x * 1.2, 0.04, 0.09), (x, -0.06, 0.085)], 0.03, 'hair', pin='torso/head')
+    return f
+
 _RANGE = {}
 
 

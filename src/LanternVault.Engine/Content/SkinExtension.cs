@@ -8,8 +8,10 @@ namespace LanternVault.Engine.Content;
 /// <c>"skin": {"path": "models/figures/zombie.glb", "materials": {"skinDead": "greySkin"}, "visible": true}</c>
 /// — a skinned figure drawn by this object. Its joints are objects under this object's parent (the
 /// figure), nested and named as the file names them ("model/legL/lower" is <c>lower</c> under
-/// <c>legL</c> under <c>model</c>) and set to their rest pose; an object already there by that name
-/// becomes the joint, so a template's named children keep their colliders and scripts. The object may
+/// <c>legL</c> under <c>model</c>); a joint made here stands in its rest pose. An object already there
+/// by that name becomes the joint as it stands, so a level may pose one body two ways (the girl
+/// standing in her cell, sitting in the drawing room) and a template's named children keep their
+/// colliders and scripts. The object may
 /// also hang inside its root joint (<c>body/look</c> for a root joint <c>body</c>): then hiding that
 /// joint hides the body too. The figure's clips move the joints by the same paths they always used. A part takes the house material of its name (or the mapped one), else the file's colour.
 /// </summary>
@@ -78,10 +80,10 @@ public sealed class SkinExtension(MaterialLibrary library) : INodeExtension
                 var made = context.World.CreateObject(j.Name, j.Parent < 0 ? figure : joints[j.Parent]);
                 made.Layer = target.Layer;
                 t = made.Transform;
+                t.LocalPosition = j.LocalPosition;
+                t.LocalRotation = j.LocalRotation;
+                t.LocalScale = j.LocalScale;
             }
-            t.LocalPosition = j.LocalPosition;
-            t.LocalRotation = j.LocalRotation;
-            t.LocalScale = j.LocalScale;
             joints[i] = t;
         }
         var materials = model.Parts.Select(p =>

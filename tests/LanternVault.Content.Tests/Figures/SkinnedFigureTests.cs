@@ -6,6 +6,7 @@ using LanternVault.Engine.Content;
 using LanternVault.Engine.Rendering;
 using LanternVault.Engine.Rendering.Models;
 using LanternVault.Engine.Resources;
+using LanternVault.Content.Tests.House;
 using LanternVault.Game.Core;
 
 namespace LanternVault.Content.Tests.Figures;
@@ -30,6 +31,7 @@ public sealed class SkinnedFigureTests
         { "models/figures/kolya.glb", "figures/kolya" },
         { "models/figures/scrimer.glb", "figures/scrimer" },
         { "models/figures/corpse.glb", "" },
+        { "models/figures/girl.glb", "figures/devkaGostin" },
     };
 
     [Fact]
@@ -207,6 +209,40 @@ public sealed class SkinnedFigureTests
         z.Run(3f);
         var head = z.Figure.Transform.Find("model/spine/neck/head")!;
         Assert.True(head.Position.Y < 0.6f, $"the head of a fallen zombie is at {head.Position}");
+    }
+
+    [Fact]
+    public void The_girl_stands_in_her_cell_and_sits_in_the_drawing_room_on_one_body_posed_by_the_level()
+    {
+        var previous = World.Current;
+        var world = new World(new ManualClock());
+        var byName = new Dictionary<string, List<GameObject>>(StringComparer.Ordinal);
+        var report = new ContentReport();
+        using var physics = HouseWorld.BuildLevel(world, HouseWorld.LevelFiles, report, byName);
+        World.Current = previous;
+        Assert.DoesNotContain(report.Errors, e => e.Field.StartsWith("skin", StringComparison.Ordinal));
+        float Top(string name, out GameObject figure)
+        {
+            figure = Assert.Single(byName[name]);
+            var skin = figure.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true).Single();
+            var m = new Matrix4x4[skin.JointCount];
+            skin.ComputeSkinMatrices(m);
+            float top = float.MinValue;
+            for (int p = 0; p < skin.Model!.Parts.Count; p++)
+                for (int v = 0; v < skin.Model.Parts[p].Mesh.VertexCount; v += 3)
+                    top = MathF.Max(top, skin.SkinVertex(p, v, m).Y);
+            return top;
+        }
+        float standing = Top("cell_girl", out _);
+        float sitting = Top("gostin_girl", out var gostin);
+        Assert.InRange(standing, 1.1f, 1.35f);
+        // The drawing room's pose is the level's own: thighs out level, the crown a thigh's length lower.
+        Assert.True(Quaternion.Dot(MathEx.Euler(-88, 0, 3), gostin.Transform.Find("legL")!.LocalRotation) > 0.9999f);
+        Assert.InRange(standing - sitting, 0.25f, 0.45f);
+        // One body shared, each in its own cloth: the cell's is dirty, the drawing room's clean.
+        var clean = gostin.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true).Single().Materials.Select(m => m.Name).ToHashSet();
+        Assert.Contains("dressClean", clean);
+        Assert.DoesNotContain("dressDirty", clean);
     }
 
     private static void AssertNear(Matrix4x4 expected, Matrix4x4 actual, float tolerance)
