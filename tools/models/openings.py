@@ -31,15 +31,17 @@ def door_leaf(name, knob_back=True, bolts=False):
         for px in (cx - 0.2, cx + 0.2):
             for y, hh in ((0.55, 0.7), (1.5, 0.88)):
                 n.box((px, y, sz * t * 0.36), (0.28, hh - 0.02, 0.012), 'doorWood', bevel=0.018)
-    # Hinges on the hinge edge.
+    # Brass hinges on the hinge edge: a moving leaf is drawn once per material, so its metal is all one.
     for y in (0.25, 1.05, 1.85):
-        n.cylinder((0.004, y, 0.0), 0.011, 0.11, 'iron', segments=8)
-        n.box((-0.03, y, 0.024), (0.06, 0.09, 0.003), 'iron', bevel=0.001)
+        n.cylinder((0.004, y, 0.0), 0.011, 0.11, 'brass', segments=8)
+        n.box((-0.03, y, 0.024), (0.06, 0.09, 0.003), 'brass', bevel=0.001)
     # Lock: escutcheons and knobs on their roses.
     for sz in ((-1, 1) if knob_back else (1,)):
         z = sz * 0.03
         n.box((-0.88, 1.0, z), (0.05, 0.17, 0.006), 'brass', bevel=0.002)
-        n.box((-0.88, 0.95, z + sz * 0.004), (0.008, 0.022, 0.002), 'soot', bevel=0)
+        # The keyhole: a slot the plate's edges rise round.
+        for kx in (-1, 1):
+            n.box((-0.88 + kx * 0.008, 0.95, z + sz * 0.004), (0.005, 0.03, 0.003), 'brass', bevel=0)
         n.cylinder((-0.88, 1.045, z + sz * 0.008), 0.022, 0.01, 'brass', segments=12, rot=(90, 0, 0))
         n.lathe((-0.88, 1.045, z + sz * 0.012), [(0.008, 0), (0.008, 0.02), (0.024, 0.032), (0.028, 0.045), (0.02, 0.056), (0, 0.058)], 'brass', segments=12, rot=(sz * 90, 0, 0))
     if not knob_back:
