@@ -61,7 +61,7 @@ def model_chest():
             body.box((sx * 0.5, 0.08, sz * 0.3), (0.03, 0.07, 0.03), 'iron', bevel=0.004)
         body.box((sx * 0.515, 0.33, 0), (0.012, 0.05, 0.09), 'iron', bevel=0.003)
         body.tube([(sx * 0.52, 0.33, -0.07), (sx * 0.545, 0.27, -0.06), (sx * 0.545, 0.27, 0.06), (sx * 0.52, 0.33, 0.07)], 0.007, 'iron', segments=6)
-        for i in range(4):
+        for i in (0, 3):
             body.sphere((sx * 0.3, 0.07 + i * 0.125, 0.302), 0.007, 'iron', segments=6, rings=4)
     body.box((0, 0.42, 0.298), (0.11, 0.1, 0.01), 'iron', bevel=0.003)
     body.box((0, 0.4, 0.305), (0.012, 0.03, 0.004), 'soot', bevel=0)
@@ -73,7 +73,7 @@ def model_chest():
     lid.box((0, 0.085, 0.29), (0.96, 0.05, 0.54), 'lidWood', bevel=0.02, segments=2)
     for sx in (-1, 1):
         lid.box((sx * 0.3, 0.06, 0.29), (0.05, 0.09, 0.61), 'ironMoving', bevel=0.004)
-        for i in range(4):
+        for i in (0, 3):
             lid.sphere((sx * 0.3, 0.108, 0.06 + i * 0.15), 0.007, 'ironMoving', segments=6, rings=4)
     lid.box((0, -0.01, 0.6), (0.07, 0.12, 0.012), 'ironMoving', bevel=0.003)
     lid.tube([(0, -0.05, 0.607), (0, -0.08, 0.607)], 0.01, 'ironMoving', segments=6)
