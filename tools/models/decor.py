@@ -203,16 +203,16 @@ def model_greatMirrorFrame():
     gilt_frame(n, w, h, 0.08, 0.2, 'gilt', z=0.04)
     # Crest: a shell-like cartouche between two scrolls, a boss at its heart.
     crest = [(0.35 * math.cos(math.pi * i / 16), 0.22 * math.sin(math.pi * i / 16) * (1 + 0.25 * math.cos(math.pi * i / 4) ** 2)) for i in range(17)]
-    n.extrude((0, 1.3, 0.05), crest, 0.06, 'gilt', bevel=0.01)
+    n.extrude((0, 1.3, 0.05), crest, 0.06, 'gilt', bevel=0)
     for sx in (-1, 1):
-        scroll = [(sx * (0.3 + 0.1 * math.cos(a)), 0.05 * math.sin(a) + 0.02 * a) for a in np.linspace(0, 2.6 * math.pi, 14)]
-        n.tube([(x, 1.33 + yy, 0.08) for x, yy in scroll], 0.02, 'gilt', segments=6)
-    n.sphere((0, 1.42, 0.09), 0.07, 'gilt', segments=12, rings=8)
+        scroll = [(sx * (0.3 + 0.1 * math.cos(a)), 0.05 * math.sin(a) + 0.02 * a) for a in np.linspace(0, 2.6 * math.pi, 11)]
+        n.tube([(x, 1.33 + yy, 0.08) for x, yy in scroll], 0.02, 'gilt', segments=5)
+    n.sphere((0, 1.42, 0.09), 0.07, 'gilt', segments=10, rings=6)
     for sx in (-1, 1):
         n.box((sx * 0.7, -1.32, 0.05), (0.26, 0.06, 0.12), 'gilt', bevel=0.015)
         for i in range(4):
             y = -0.9 + i * 0.6
-            n.lathe((sx * 0.7, y, 0.08), [(0.05, 0), (0.06, 0.01), (0.035, 0.025), (0.02, 0.04), (0, 0.045)], 'gilt', segments=10, rot=(90, 0, 0))
+            n.lathe((sx * 0.7, y, 0.08), [(0.05, 0), (0.06, 0.01), (0.035, 0.025), (0, 0.045)], 'gilt', segments=8, rot=(90, 0, 0))
     return m
 
 
