@@ -164,9 +164,10 @@ def model_wardrobe():
         cx = -sign * 0.26
         # Stiles and rails round two raised panels.
         door.box((cx, 0.89, 0), (0.52, 1.78, 0.022), 'darkWood', bevel=0.004)
+        # Low relief: the child's drawing is pinned flat on the left door, 2 cm out from the hinge line.
         for y, h in ((1.21, 0.854), (0.356, 0.463)):
-            door.box((cx, y, 0.014), (0.4, h, 0.012), 'darkWood', bevel=0.008)
-            door.box((cx, y, 0.02), (0.34, h - 0.06, 0.01), 'darkWood', bevel=0.006)
+            door.box((cx, y, 0.0135), (0.4, h, 0.005), 'darkWood', bevel=0.002)
+            door.box((cx, y, 0.016), (0.34, h - 0.06, 0.006), 'darkWood', bevel=0.0025)
         door.sphere((-sign * 0.47, 0.89, 0.03), 0.018, 'brass', segments=10, rings=6)
         door.cylinder((-sign * 0.47, 0.89, 0.016), 0.007, 0.02, 'brass', segments=6, rot=(90, 0, 0))
         for y in (0.25, 1.55):
