@@ -191,7 +191,7 @@ def model_table():
 def model_roundTable():
     m = kit.Model('house', 'roundTable')
     n = m.node('roundTable')
-    n.cylinder((0, 0.73, 0), 0.45, 0.04, 'darkWood', segments=32, bevel=0.01)
+    n.cylinder((0, 0.72, 0), 0.45, 0.04, 'darkWood', segments=32, bevel=0.01)
     n.cylinder((0, 0.69, 0), 0.38, 0.05, 'darkWood', segments=24)
     n.lathe((0, 0.1, 0), [(0.06, 0), (0.075, 0.04), (0.05, 0.1), (0.045, 0.3), (0.07, 0.42), (0.04, 0.5), (0.05, 0.58), (0, 0.58)], 'darkWood', segments=14)
     for i in range(3):
@@ -259,8 +259,8 @@ def bookcase(name, filled=True, gap_shelf=None, hole=None, grey=False):
     if grey:
         books = ['greyPaper', 'greyWoodDark', 'greyFabric']
     seed = sum(ord(c) for c in name)
-    for s in range(6):
-        y = 0.088 + s * 0.38
+    # The shelves' heights of the templates: things lie on them in the levels.
+    for s, y in enumerate((0.088, 0.448, 0.828, 1.208, 1.588, 1.968)):
         n.box((0, y, 0.005), (0.84, 0.025, 0.34), wood, bevel=0.004)
         n.box((0, y, 0.168), (0.84, 0.035, 0.012), wood, bevel=0.003)
         if not filled or s == gap_shelf:
@@ -366,7 +366,8 @@ def model_sofa():
 def model_stool():
     m = kit.Model('house', 'stool')
     n = m.node('stool')
-    n.cylinder((0, 0.44, 0), 0.17, 0.035, 'darkWood', segments=18, bevel=0.008)
+    # The seat's top at 0.45 m, as the template's: the nursery's night-light stands on it.
+    n.cylinder((0, 0.4325, 0), 0.17, 0.035, 'darkWood', segments=18, bevel=0.008)
     for k in range(3):
         a = math.radians(k * 120)
         top = (0.11 * math.cos(a), 0.43, -0.11 * math.sin(a))
@@ -383,7 +384,7 @@ def model_sideboard():
     m = kit.Model('house', 'sideboard')
     n = m.node('sideboard')
     n.box((0, 0.49, -0.01), (1.36, 0.82, 0.46), 'darkWood', bevel=0.006)
-    n.box((0, 0.885, 0), (1.46, 0.04, 0.54), 'darkWood', bevel=0.012, segments=2)
+    n.box((0, 0.88, 0), (1.46, 0.04, 0.54), 'darkWood', bevel=0.012, segments=2)
     n.box((0, 0.04, 0), (1.4, 0.08, 0.48), 'darkWood', bevel=0.01)
     for sx in (-1, 1):
         x = sx * 0.35
