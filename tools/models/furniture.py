@@ -338,6 +338,31 @@ def model_nightstand():
     return m
 
 
+def model_crate():
+    """A loose crate 0.6 m on a side, centred on its origin (it is pushed about): planks on every face
+    with dark gaps between, battens round the edges."""
+    m = kit.Model('house', 'crate')
+    n = m.node('crate')
+    n.box((0, 0, 0), (0.57, 0.57, 0.57), 'oldWood', bevel=0)
+    for axis in range(3):
+        for side in (-1, 1):
+            for k in range(3):
+                off = -0.19 + k * 0.19
+                if axis == 0:
+                    c, sz = (side * 0.29, off, 0), (0.02, 0.17, 0.56)
+                elif axis == 1:
+                    c, sz = (off, side * 0.29, 0), (0.17, 0.02, 0.56)
+                else:
+                    c, sz = (off, 0, side * 0.29), (0.17, 0.56, 0.02)
+                n.box(c, sz, 'crateWood', bevel=0.004)
+    for sx in (-1, 1):
+        for sy in (-1, 1):
+            n.box((sx * 0.29, sy * 0.29, 0), (0.03, 0.03, 0.6), 'crateWood', bevel=0.005)
+            n.box((sx * 0.29, 0, sy * 0.29), (0.03, 0.6, 0.03), 'crateWood', bevel=0.005)
+            n.box((0, sx * 0.29, sy * 0.29), (0.6, 0.03, 0.03), 'crateWood', bevel=0.005)
+    return m
+
+
 def model_sofa():
     m = kit.Model('house', 'sofa')
     n = m.node('sofa')
