@@ -1,3 +1,4 @@
+using LanternVault.Engine;
 using System.Globalization;
 using LanternVault.Engine.Logging;
 using LanternVault.Engine.Preferences;
@@ -40,7 +41,12 @@ public sealed class ControlBindings
         new("gun", 62, ["4"]),
     ];
 
-    public static ControlBindings Current { get; set; } = new();
+    private static readonly PerWorld<ControlBindings> CurrentOfWorld = new("ControlBindings.Current", () => new ControlBindings());
+    public static ControlBindings Current
+    {
+        get => CurrentOfWorld.Value;
+        set => CurrentOfWorld.Value = value;
+    }
 
     private readonly Dictionary<string, string[]> keys = new(StringComparer.Ordinal);
 
@@ -53,7 +59,12 @@ public sealed class ControlBindings
     public int Version { get; private set; }
 
     /// <summary>True while the Controls tab waits for the key of a rebinding: no other key handler may act on it.</summary>
-    public static bool Capturing { get; set; }
+    private static readonly PerWorld<bool> CapturingOfWorld = new("ControlBindings.Capturing", false);
+    public static bool Capturing
+    {
+        get => CapturingOfWorld.Value;
+        set => CapturingOfWorld.Value = value;
+    }
 
     /// <summary>The keys of <paramref name="action"/>; none for an unknown action.</summary>
     public IReadOnlyList<string> KeysOf(string action) => keys.TryGetValue(action, out var k) ? k : [];

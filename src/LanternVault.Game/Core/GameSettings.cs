@@ -31,24 +31,53 @@ public sealed class GameSettings : Component
 
     // ---- static ----
 
-    public static GameSettings? Instance;
-    public static int currGameSpace;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static GameSettings? Instance => World.Current?.Services.Get<GameSettings>();
+    /// <summary>The game space being played in the current world.</summary>
+    private static readonly PerWorld<int> CurrGameSpaceOfWorld = new("GameSettings.currGameSpace", 0);
+    public static int currGameSpace
+    {
+        get => CurrGameSpaceOfWorld.Value;
+        set => CurrGameSpaceOfWorld.Value = value;
+    }
     public static readonly string[] gameSpapsesNames = { "space0scene2", "space1scene3" };
-    public static int maskaTime = 15;
-    public static int mantiyaTime = 15;
-    public static int gunReloadTime = 15;
-    public static int coinsCountToUseHint = 4;
-    public static float basicUIWidth = 1024f;
-    public static float basicUIHeight = 576f;
-    public static string selfGameUrlAndroid = "";
-    public static string moregamesAndroidURL = "";
-    public static string privacyPolitikUR = "";
-    public static string FIRST_START_GAME_KEY = "FIRST_START_GAME_KEY";
-    public static string FIRST_START_GAME_KEY_SPACE_1 = "FIRST_START_GAME_KEY_SPACE_1";
-    public static string CURR_LANG_KEY = "CURR_LANG_KEY";
+    public const int maskaTime = 15;
+    public const int mantiyaTime = 15;
+    public const int gunReloadTime = 15;
+    public const int coinsCountToUseHint = 4;
+    public const float basicUIWidth = 1024f;
+    public const float basicUIHeight = 576f;
+    public const string FIRST_START_GAME_KEY = "FIRST_START_GAME_KEY";
+    public const string FIRST_START_GAME_KEY_SPACE_1 = "FIRST_START_GAME_KEY_SPACE_1";
+    public const string CURR_LANG_KEY = "CURR_LANG_KEY";
+
+    // The build's links, as the settings of the current world's game read them when they woke.
+    private static readonly PerWorld<string> SelfGameUrlAndroidOfWorld = new("GameSettings.selfGameUrlAndroid", "");
+    public static string selfGameUrlAndroid
+    {
+        get => SelfGameUrlAndroidOfWorld.Value;
+        set => SelfGameUrlAndroidOfWorld.Value = value;
+    }
+    private static readonly PerWorld<string> MoregamesAndroidURLOfWorld = new("GameSettings.moregamesAndroidURL", "");
+    public static string moregamesAndroidURL
+    {
+        get => MoregamesAndroidURLOfWorld.Value;
+        set => MoregamesAndroidURLOfWorld.Value = value;
+    }
+    private static readonly PerWorld<string> PrivacyPolitikUROfWorld = new("GameSettings.privacyPolitikUR", "");
+    public static string privacyPolitikUR
+    {
+        get => PrivacyPolitikUROfWorld.Value;
+        set => PrivacyPolitikUROfWorld.Value = value;
+    }
 
     /// <summary>The loader the start-up hands the remote settings load to; none means the load fails and defaults stay.</summary>
-    public static IRemoteSettingsLoader? remoteSettingsLoader;
+    private static readonly PerWorld<IRemoteSettingsLoader?> RemoteSettingsLoaderOfWorld = new("GameSettings.remoteSettingsLoader", (IRemoteSettingsLoader?)null);
+    public static IRemoteSettingsLoader? remoteSettingsLoader
+    {
+        get => RemoteSettingsLoaderOfWorld.Value;
+        set => RemoteSettingsLoaderOfWorld.Value = value;
+    }
 
     // ---- instance ----
 
@@ -106,7 +135,7 @@ public sealed class GameSettings : Component
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
         isInstance = true;
 
         var build = BuildSettings.Load();

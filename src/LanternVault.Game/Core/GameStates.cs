@@ -10,9 +10,11 @@ namespace LanternVault.Game.Core;
 /// </summary>
 public partial class GameStates : Component
 {
-    public static GameStates? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static GameStates? Instance => World.Current?.Services.Get<GameStates>();
 
-    public static int tempGameStateValue = -1;
+    /// <summary>The value a state holds while an action is under way (its earlier value is kept aside).</summary>
+    public const int tempGameStateValue = -1;
 
     /// <summary>Element 0 is space 0's list, element 1 space 1's.</summary>
     public GameStatesSpase[] gameStateSpasesData = Array.Empty<GameStatesSpase>();
@@ -28,7 +30,7 @@ public partial class GameStates : Component
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
         if (gameStateSpasesData.Length == 0) gameStateSpasesData = LoadAuthoredLists();
     }
 

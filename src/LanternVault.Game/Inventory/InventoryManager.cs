@@ -10,9 +10,10 @@ namespace LanternVault.Game.Inventory;
 /// </summary>
 public sealed class InventoryManager : Component, ISpaceProgressOwner
 {
-    public static InventoryManager? Instance;
-    public static string CELLSTATE_KEY = "cellState";
-    public static string ITEMAMOUNT_KEY = "itemAmount";
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static InventoryManager? Instance => World.Current?.Services.Get<InventoryManager>();
+    public const string CELLSTATE_KEY = "cellState";
+    public const string ITEMAMOUNT_KEY = "itemAmount";
 
     public const int cellCount = 12;
     public int[] cellState = new int[cellCount];
@@ -35,7 +36,7 @@ public sealed class InventoryManager : Component, ISpaceProgressOwner
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
     }
 
     public void initForCurrentSpace() => initStates();

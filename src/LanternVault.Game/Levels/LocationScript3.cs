@@ -32,7 +32,8 @@ public sealed class LocationScript3 : LocationScriptBasic, LanternVault.Game.Her
     public const float KolyaSwingSeconds = 0.5f;
     public const int HintGun = 8;
 
-    public static LocationScript3? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static LocationScript3? Instance => World.Current?.Services.Get<LocationScript3>();
 
     public GameObject? heroGO;
     public GameObject? heroSpawnPositionOnStartGO;
@@ -62,11 +63,11 @@ public sealed class LocationScript3 : LocationScriptBasic, LanternVault.Game.Her
 
     public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
 
-    protected override void myAwake() => Instance = this;
+    protected override void myAwake() => World.Services.Set(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     public override void objectPressed(string pressedObjName)

@@ -19,7 +19,8 @@ namespace LanternVault.Game.Online;
 /// </summary>
 public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
 {
-    public static AdsManager? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static AdsManager? Instance => World.Current?.Services.Get<AdsManager>();
 
     public string interstId_Inventory = "";
     public string rewardId_Coins = "";
@@ -121,7 +122,7 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
         isInstance = true;
         interstId_Inventory = isTestMode ? interstIdTest : interstIdProduction;
         rewardId_Coins = isTestMode ? rewardIdTest : rewardIdProduction;
@@ -129,7 +130,7 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     protected override void Start()

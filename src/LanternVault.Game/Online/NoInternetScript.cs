@@ -22,7 +22,8 @@ public sealed class NoInternetScript : Component
     public const float RetryAfterSuccessSeconds = 90f;
     public const float ShowAgainAfterSeconds = 60f;
 
-    public static NoInternetScript? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static NoInternetScript? Instance => World.Current?.Services.Get<NoInternetScript>();
 
     /// <summary>The last probe succeeded (true until one fails).</summary>
     public bool isConnect = true;
@@ -49,13 +50,13 @@ public sealed class NoInternetScript : Component
 
     protected override void Awake()
     {
-        if (!HasLiveInstance) Instance = this;
+        if (!HasLiveInstance) World.Services.Set(this);
     }
 
     protected override void OnDestroy()
     {
         stopProbe();
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
         ownFetcher?.Dispose();
     }
 

@@ -18,7 +18,12 @@ public sealed class PortalPhysicsObject : PortalTraveller
     public List<Rgba> colors = new();
 
     /// <summary>The next colour handed out, across all physics travellers.</summary>
-    public static int i;
+    private static readonly PerWorld<int> IOfWorld = new("PortalPhysicsObject.i", 0);
+    public static int i
+    {
+        get => IOfWorld.Value;
+        set => IOfWorld.Value = value;
+    }
 
     public Rigidbody? rigidbody { get; private set; }
 

@@ -12,7 +12,12 @@ namespace LanternVault.Game.Ui;
 public sealed class BrightnessCalibration : Component
 {
     /// <summary>Set by a host that offers the picture (the desktop player, not scripted runs or tests).</summary>
-    public static bool offered { get; set; }
+    private static readonly PerWorld<bool> OfferedOfWorld = new("BrightnessCalibration.offered", false);
+    public static bool offered
+    {
+        get => OfferedOfWorld.Value;
+        set => OfferedOfWorld.Value = value;
+    }
 
     public GameObject? panelGO;
     public UiSlider? brightnessSlider;

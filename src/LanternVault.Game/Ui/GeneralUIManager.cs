@@ -12,7 +12,8 @@ namespace LanternVault.Game.Ui;
 /// </summary>
 public sealed class GeneralUIManager : Component
 {
-    public static GeneralUIManager? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static GeneralUIManager? Instance => World.Current?.Services.Get<GeneralUIManager>();
 
     public string textDataUITable = "ui";
     public GameObject? loadingSceneMenu;
@@ -47,7 +48,7 @@ public sealed class GeneralUIManager : Component
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
     }
 
     protected override void Start()

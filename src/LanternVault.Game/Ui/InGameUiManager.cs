@@ -16,7 +16,8 @@ namespace LanternVault.Game.Ui;
 /// </summary>
 public sealed class InGameUiManager : Component, IInventoryView
 {
-    public static InGameUiManager? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static InGameUiManager? Instance => World.Current?.Services.Get<InGameUiManager>();
 
     public GameObject? itemAnimContainerGO;
     public GameObject? inGameAskPanelsContainerGO;
@@ -56,12 +57,12 @@ public sealed class InGameUiManager : Component, IInventoryView
 
     protected override void Awake()
     {
-        if (!HasLiveInstance) Instance = this;
+        if (!HasLiveInstance) World.Services.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     protected override void Start()

@@ -14,7 +14,8 @@ public sealed class MySceneManager : Component
         space1Scene3 = 2,
     }
 
-    public static MySceneManager? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static MySceneManager? Instance => World.Current?.Services.Get<MySceneManager>();
 
     public string[] sceneNames = { "sceneMain", "Scene3", "Scene3" };
     public string sceneName = "";
@@ -28,7 +29,7 @@ public sealed class MySceneManager : Component
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
     }
 
     public void loadLevelFromMainMenu(allScenes _sceneName)

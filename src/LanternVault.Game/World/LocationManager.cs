@@ -11,7 +11,8 @@ namespace LanternVault.Game.Interaction;
 /// </summary>
 public sealed class LocationManager : Component
 {
-    public static LocationManager? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static LocationManager? Instance => World.Current?.Services.Get<LocationManager>();
 
     public ControlTypeLoc currControlMode = ControlTypeLoc.disable;
     public GameControlType currGameControlType = GameControlType.basic;
@@ -25,7 +26,7 @@ public sealed class LocationManager : Component
 
     public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Services.Set(this);
 
     protected override void Start()
     {
@@ -47,7 +48,7 @@ public sealed class LocationManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     public void objPressed(string pressedObjName) => currLocationScript?.objectPressed(pressedObjName);
