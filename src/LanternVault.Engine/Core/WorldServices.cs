@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace LanternVault.Engine;
 
 /// <summary>
@@ -17,7 +19,8 @@ public sealed class WorldServices
     {
         int i = Slot<T>.Index;
         var s = slots;
-        return i < s.Length ? (T?)s[i] : null;
+        // Only Set<T> writes slot i, so what is there is a T: no cast check on this hot path.
+        return i < s.Length ? Unsafe.As<T>(s[i]) : null;
     }
 
     /// <summary>The object kept under <typeparamref name="T"/>, made by <paramref name="create"/> on first use.</summary>

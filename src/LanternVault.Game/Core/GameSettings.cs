@@ -123,7 +123,8 @@ public sealed class GameSettings : Component
 
     private IPreferenceStore Prefs => World.Preferences;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     // Role indices per space: hero location, mask, cloak, frost, mouse, gun.
     private static readonly int[][] SharedRoles =

@@ -25,7 +25,8 @@ public partial class GameStates : Component
     // The decimal names of the state events, made once: a write raises one without formatting.
     private static readonly string[] EventNames = Enumerable.Range(0, 512).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     protected override void Awake()
     {

@@ -68,7 +68,8 @@ public sealed class EnergyManager : Component
     private Routine? notReadyRetry;
     private bool reportedMissingProvider;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     private IPreferenceStore Prefs => World.Preferences;
 

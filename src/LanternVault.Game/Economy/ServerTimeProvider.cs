@@ -25,7 +25,8 @@ public sealed class ServerTimeProvider : Component
 
     private const string LogCategory = "ServerTime";
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     protected override void Awake()
     {

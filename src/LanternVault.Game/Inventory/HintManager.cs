@@ -44,7 +44,8 @@ public sealed class HintManager : Component, IHintOwner, ISpaceProgressOwner
     /// <summary>Which space <see cref="currData"/> belongs to; −1 before the first start.</summary>
     private int loadedSpace = -1;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     public int spaceInitOrder => 1;
 

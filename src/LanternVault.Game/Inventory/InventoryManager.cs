@@ -21,7 +21,8 @@ public sealed class InventoryManager : Component, ISpaceProgressOwner
     public int cellSelectedInd = -1;
     public int inHandItemInd;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     public int spaceInitOrder => 2;
 

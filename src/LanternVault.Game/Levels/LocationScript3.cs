@@ -61,7 +61,8 @@ public sealed class LocationScript3 : LocationScriptBasic, LanternVault.Game.Her
     private Routine? kolyaSwingEnd;
     private Routine? scrimerBack;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     protected override void myAwake() => World.Services.Set(this);
 

@@ -103,7 +103,8 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
     private Action? rewardEarned;
     private Action? rewardClosed;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     /// <summary>The owner that runs the advertisements, when a caller found a second one (a menu scene loaded again).</summary>
     private AdsManager? Forward => !isInstance && HasLiveInstance && Instance != this ? Instance : null;

@@ -36,7 +36,8 @@ public sealed class LoadServerData : Component, IRemoteSettingsLoader
 
     private bool started;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     protected override void Awake()
     {

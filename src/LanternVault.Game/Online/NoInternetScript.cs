@@ -44,7 +44,8 @@ public sealed class NoInternetScript : Component
     private CancellationTokenSource? cancel;
     private HttpConnectivityFetcher? ownFetcher;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     public bool isProbing => probeRoutine is { IsRunning: true };
 

@@ -39,7 +39,8 @@ public sealed class GeneralUIManager : Component
 
     private string? messageAfterLoad;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     public TextDataSO textDataUI => TextDataSO.Get(textDataUITable);
 

@@ -46,7 +46,8 @@ public sealed class InGameUiManager : Component, IInventoryView
     public GameObject? spiritDialogPanelGO;
     public Action? onHideSpiritDialogPanelAction;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     private IGameControlPanel? Controls => gameControlGO?.GetComponent<IGameControlPanel>();
     private cellPanelScript? CellPanel => cellPanelGO?.GetComponent<cellPanelScript>();

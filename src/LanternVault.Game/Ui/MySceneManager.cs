@@ -21,7 +21,8 @@ public sealed class MySceneManager : Component
     public string sceneName = "";
     public SceneLoadOperation? asyncLoad;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     /// <summary>A load is under way: a second request (a double click) is ignored.</summary>
     public bool isLoading => asyncLoad != null && !asyncLoad.IsDone;

@@ -24,7 +24,8 @@ public sealed class LocationManager : Component
     /// <summary>The glow colour of an aimed-at object.</summary>
     public LanternVault.Engine.Rendering.Rgba outLineColor = new(1f, 0.78f, 0.45f);
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     protected override void Awake() => World.Services.Set(this);
 
