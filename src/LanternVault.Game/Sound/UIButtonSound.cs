@@ -19,12 +19,16 @@ public sealed class UIButtonSound : Component
     protected override void Start()
     {
         var button = GetComponent<UiButton>();
-        if (button != null) button.OnClick.AddListener(() => OnPointerDownDelegate(null));
-        else Log.Error("UIButtonSound", $"{this}: no pointer-event list to add the click sound to; the button stays silent.");
+        if (button == null)
+            Log.Error("UIButtonSound", $"{this}: no pointer-event list to add the click sound to; the button stays silent.");
+        else
+            button.OnClick.AddListener(() => OnPointerDownDelegate(null));
         if (!needTransparent) return;
         var image = GetComponent<UiImage>();
-        if (image != null) image.Color = UiColor.FromBytes(255, 255, 225, 0);
-        else Log.Error("UIButtonSound", $"{this}: no image to make transparent.");
+        if (image == null)
+            Log.Error("UIButtonSound", $"{this}: no image to make transparent.");
+        else
+            image.Color = UiColor.FromBytes(255, 255, 225, 0);
     }
 
     public void OnPointerDownDelegate(object? data) => SoundManager.PlaySound(soundInd);

@@ -1,12 +1,13 @@
-using LanternVault.Engine.UI;
 using LanternVault.Engine;
 using LanternVault.Engine.Audio;
 using LanternVault.Engine.Physics;
+using LanternVault.Engine.UI;
 using LanternVault.Game.Sound;
 
 namespace LanternVault.Game.Tests.Sound;
 
 
+[Collection(SoundCollection.Name)]
 public sealed class SoundEmitterTests
 {
     private static (GameObject Zone, AudioSource Source) Zone(SoundHarness h, bool playOnAwake = false)
@@ -228,9 +229,9 @@ public sealed class SoundEmitterTests
         var image = go.AddComponent<UiImage>();
         go.AddComponent<UIButtonSound>(b => b.soundInd = 3);
         h.Step();
+        Assert.Equal(1, button.OnClick.ListenerCount);
         Assert.Equal(UiColor.FromBytes(255, 255, 225, 0), image.Color);
-        Assert.Empty(h.Manager._sounds);
-        button.OnClick.Invoke();
+        button.Click();
         Assert.Equal(new[] { "S3" }, h.Manager._sounds.Select(s => s.Name));
         Assert.False(h.Manager._sounds[0].Source!.IgnoreListenerPause);
     }
