@@ -47,12 +47,16 @@ public sealed class World
     // Which world "the current world" is, for the static lookups of game code (a manager's Instance,
     // a per-game value). Never one process-wide static: tests run several worlds at once, each on
     // its own thread, and a second world in a process must not see the first one's managers.
-    //  - While a world runs its frame, that world: a thread-static set for the length of Frame, so
-    //    the lookups made by every component of the frame cost one thread-static read.
+    //  - While a world runs its frame, or calls a component's Awake, OnEnable, Start, OnDisable or
+    //    OnDestroy (also outside a frame), that world: a thread-static set for the length of the
+    //    call, so the lookups made by every component of a frame cost one thread-static read and a
+    //    manager made in one world while another is current still registers in its own.
     //  - Otherwise the world last made current in this flow of control (async-local): the newest
     //    world built, the last world stepped, or the one given to Current or MakeCurrent. It flows
     //    into tasks started from here (a scene prepared in the background) and never into flows
-    //    that did not start from here, so two tests stepping their own worlds never meet.
+    //    that did not start from here, so two tests stepping their own worlds never meet. A test
+    //    that plays a world built elsewhere (an xunit class fixture is built in another flow) makes
+    //    it current first.
     [ThreadStatic] private static World? running;
     private static readonly AsyncLocal<World?> ambient = new();
 
