@@ -128,4 +128,27 @@ public sealed class FreshWorldTests
         Assert.Empty(faults);
         Assert.Equal(new[] { turns, turns }, seen);
     }
+
+    [Fact]
+    public void A_played_world_that_is_let_go_is_collected_nothing_static_holds_it()
+    {
+        var played = PlayAndLetGo();
+        World.Current = null;
+        for (int i = 0; i < 3 && played.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+        Assert.False(played.IsAlive, "something static still holds the world of a finished game");
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference PlayAndLetGo()
+    {
+        using var game = NewGameOfSpaceOne();
+        InventoryManager.Instance!.addItemToInventory(Item, 0f);
+        GameStates.Instance!.setGameStateValue(Shard1, 2, true, true);
+        game.Host.Step(30);
+        return new WeakReference(game.World);
+    }
 }
