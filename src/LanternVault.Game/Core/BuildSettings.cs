@@ -26,8 +26,9 @@ public sealed class BuildSettings
     public string geoIpHost { get; set; } = "";
     public string adsProvider { get; set; } = DesktopAdsProvider;
 
-    /// <summary>Set by a build's tests to run the current world's game as another build would; null reads the file.</summary>
     private static readonly PerWorld<BuildSettings?> OverrideOfWorld = new("BuildSettings.Override", (BuildSettings?)null);
+
+    /// <summary>Set by a build's tests to run the current world's game as another build would; null reads the file.</summary>
     public static BuildSettings? Override
     {
         get => OverrideOfWorld.Value;

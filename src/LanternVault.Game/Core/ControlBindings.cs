@@ -42,6 +42,8 @@ public sealed class ControlBindings
     ];
 
     private static readonly PerWorld<ControlBindings> CurrentOfWorld = new("ControlBindings.Current", () => new ControlBindings());
+
+    /// <summary>The key bindings of the current world's game (defaults until the host loads the saved ones).</summary>
     public static ControlBindings Current
     {
         get => CurrentOfWorld.Value;
@@ -58,8 +60,9 @@ public sealed class ControlBindings
     /// <summary>Grows by one on every change, so the desktop knows to rebuild its key table.</summary>
     public int Version { get; private set; }
 
-    /// <summary>True while the Controls tab waits for the key of a rebinding: no other key handler may act on it.</summary>
     private static readonly PerWorld<bool> CapturingOfWorld = new("ControlBindings.Capturing", false);
+
+    /// <summary>True while the Controls tab waits for the key of a rebinding: no other key handler may act on it.</summary>
     public static bool Capturing
     {
         get => CapturingOfWorld.Value;

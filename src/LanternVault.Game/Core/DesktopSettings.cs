@@ -30,6 +30,8 @@ public sealed class DesktopSettings
     public static readonly (int Width, int Height)[] Resolutions = [(1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)];
 
     private static readonly PerWorld<DesktopSettings> CurrentOfWorld = new("DesktopSettings.Current", () => new DesktopSettings());
+
+    /// <summary>The desktop settings of the current world's game (defaults until the host loads the saved ones).</summary>
     public static DesktopSettings Current
     {
         get => CurrentOfWorld.Value;

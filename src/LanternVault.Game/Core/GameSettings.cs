@@ -33,8 +33,9 @@ public sealed class GameSettings : Component
 
     /// <summary>The one of the current world (each world registers its own in Awake).</summary>
     public static GameSettings? Instance => World.Current?.Services.Get<GameSettings>();
-    /// <summary>The game space being played in the current world.</summary>
     private static readonly PerWorld<int> CurrGameSpaceOfWorld = new("GameSettings.currGameSpace", 0);
+
+    /// <summary>The game space being played in the current world.</summary>
     public static int currGameSpace
     {
         get => CurrGameSpaceOfWorld.Value;
@@ -71,8 +72,9 @@ public sealed class GameSettings : Component
         set => PrivacyPolitikUROfWorld.Value = value;
     }
 
-    /// <summary>The loader the start-up hands the remote settings load to; none means the load fails and defaults stay.</summary>
     private static readonly PerWorld<IRemoteSettingsLoader?> RemoteSettingsLoaderOfWorld = new("GameSettings.remoteSettingsLoader", (IRemoteSettingsLoader?)null);
+
+    /// <summary>The loader the start-up hands the remote settings load to; none means the load fails and defaults stay.</summary>
     public static IRemoteSettingsLoader? remoteSettingsLoader
     {
         get => RemoteSettingsLoaderOfWorld.Value;

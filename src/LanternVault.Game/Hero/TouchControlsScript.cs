@@ -11,11 +11,12 @@ namespace LanternVault.Game.Hero;
 /// </summary>
 public sealed class TouchControlsScript : Component
 {
+    private static readonly PerWorld<bool> TouchSeenOfWorld = new("TouchControlsScript.touchSeen", true);
+
     /// <summary>
     /// Whether the player plays by touch. True unless the host says otherwise: the desktop player
     /// clears it at start and sets it again the first time a touch screen reports a finger.
     /// </summary>
-    private static readonly PerWorld<bool> TouchSeenOfWorld = new("TouchControlsScript.touchSeen", true);
     public static bool touchSeen
     {
         get => TouchSeenOfWorld.Value;

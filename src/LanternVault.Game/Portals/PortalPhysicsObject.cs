@@ -17,8 +17,9 @@ public sealed class PortalPhysicsObject : PortalTraveller
 
     public List<Rgba> colors = new();
 
-    /// <summary>The next colour handed out, across all physics travellers.</summary>
     private static readonly PerWorld<int> IOfWorld = new("PortalPhysicsObject.i", 0);
+
+    /// <summary>The next colour handed out, across all physics travellers.</summary>
     public static int i
     {
         get => IOfWorld.Value;

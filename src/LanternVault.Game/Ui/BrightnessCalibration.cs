@@ -11,8 +11,9 @@ namespace LanternVault.Game.Ui;
 /// </summary>
 public sealed class BrightnessCalibration : Component
 {
-    /// <summary>Set by a host that offers the picture (the desktop player, not scripted runs or tests).</summary>
     private static readonly PerWorld<bool> OfferedOfWorld = new("BrightnessCalibration.offered", false);
+
+    /// <summary>Set by a host that offers the picture (the desktop player, not scripted runs or tests).</summary>
     public static bool offered
     {
         get => OfferedOfWorld.Value;
