@@ -34,10 +34,7 @@ public sealed class PerWorld<T>
     public T Get(World? world)
     {
         if (world == null) return initial();
-        if (world.Services.GetSlot(slot) is Box box) return box.Value;
-        var made = new Box { Value = initial() };
-        world.Services.SetSlot(slot, made);
-        return made.Value;
+        return BoxOf(world).Value;
     }
 
     public void Set(World? world, T value)
@@ -47,9 +44,11 @@ public sealed class PerWorld<T>
             Log.Error("World", $"{name} was set while no world runs; the value is dropped.");
             return;
         }
-        if (world.Services.GetSlot(slot) is Box box) box.Value = value;
-        else world.Services.SetSlot(slot, new Box { Value = value });
+        BoxOf(world).Value = value;
     }
+
+    private Box BoxOf(World world)
+        => world.Services.GetSlot(slot) as Box ?? (Box)world.Services.GetOrAddSlot(slot, () => new Box { Value = initial() });
 
     private sealed class Box
     {

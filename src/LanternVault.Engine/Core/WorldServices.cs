@@ -7,12 +7,14 @@ namespace LanternVault.Engine;
 /// its per-game values and the hooks a host or a test sets (link launcher, device facts, log sink).
 /// A new world starts with none of them, so nothing of an earlier game carries over.
 /// The key is the type argument, not the object's own type: <c>Set&lt;IFoo&gt;(x)</c> is found by
-/// <c>Get&lt;IFoo&gt;()</c> only. A world is stepped by one thread at a time, so there is no lock.
+/// <c>Get&lt;IFoo&gt;()</c> only. Reads take no lock (they are on every frame's path); writes do,
+/// because a scene prepared in the background may write while the world's frame runs.
 /// </summary>
 public sealed class WorldServices
 {
     private static int nextSlot;
-    private object?[] slots = new object?[32];
+    private readonly object gate = new();
+    private volatile object?[] slots = new object?[32];
 
     /// <summary>The object kept under <typeparamref name="T"/>, or null.</summary>
     public T? Get<T>() where T : class
@@ -25,13 +27,7 @@ public sealed class WorldServices
 
     /// <summary>The object kept under <typeparamref name="T"/>, made by <paramref name="create"/> on first use.</summary>
     public T GetOrAdd<T>(Func<T> create) where T : class
-    {
-        var found = Get<T>();
-        if (found != null) return found;
-        var made = create();
-        Set(made);
-        return made;
-    }
+        => Unsafe.As<T>(GetOrAddSlot(Slot<T>.Index, () => create()));
 
     /// <summary>Keeps <paramref name="value"/> under <typeparamref name="T"/> (null forgets it).</summary>
     public void Set<T>(T? value) where T : class => SetSlot(Slot<T>.Index, value);
@@ -40,9 +36,13 @@ public sealed class WorldServices
     public bool Remove<T>(T value) where T : class
     {
         int i = Slot<T>.Index;
-        if (i >= slots.Length || !ReferenceEquals(slots[i], value)) return false;
-        slots[i] = null;
-        return true;
+        lock (gate)
+        {
+            var s = slots;
+            if (i >= s.Length || !ReferenceEquals(s[i], value)) return false;
+            s[i] = null;
+            return true;
+        }
     }
 
     /// <summary>A slot of its own for a <see cref="PerWorld{T}"/> value (not keyed by a type).</summary>
@@ -56,12 +56,36 @@ public sealed class WorldServices
 
     internal void SetSlot(int i, object? value)
     {
-        if (i >= slots.Length)
+        lock (gate)
         {
-            if (value == null) return;
-            Array.Resize(ref slots, Math.Max(i + 1, slots.Length * 2));
+            var s = slots;
+            if (i >= s.Length)
+            {
+                if (value == null) return;
+                // A new array, filled before it is published: a reader sees the old one or the whole new one.
+                var grown = new object?[Math.Max(i + 1, s.Length * 2)];
+                Array.Copy(s, grown, s.Length);
+                grown[i] = value;
+                slots = grown;
+                return;
+            }
+            s[i] = value;
         }
-        slots[i] = value;
+    }
+
+    /// <summary>The object in slot <paramref name="i"/>, made by <paramref name="create"/> when there is none (once, also when two threads ask).</summary>
+    internal object GetOrAddSlot(int i, Func<object> create)
+    {
+        var found = GetSlot(i);
+        if (found != null) return found;
+        lock (gate)
+        {
+            found = GetSlot(i);
+            if (found != null) return found;
+            var made = create();
+            SetSlot(i, made);
+            return made;
+        }
     }
 
     // One index per key type for the whole process: a lookup is an array read, cheap enough for
