@@ -139,15 +139,15 @@ def gilt_frame(n, w, h, depth, band, mat, z=0.02):
     """A moulded frame: a flat band, a raised inner bead and an outer roll, mitred at the corners by overlap."""
     for sx in (-1, 1):
         n.box((sx * (w / 2 + band / 2), 0, z), (band, h + 2 * band, depth), mat, bevel=0.006)
-        n.cylinder((sx * (w / 2 + band * 0.15), 0, z + depth / 2), band * 0.14, h + band * 0.3, mat, segments=8)
-        n.cylinder((sx * (w / 2 + band * 0.9), 0, z + depth * 0.35), band * 0.16, h + band * 1.8, mat, segments=8)
+        n.cylinder((sx * (w / 2 + band * 0.15), 0, z + depth / 2), band * 0.14, h + band * 0.3, mat, segments=6)
+        n.cylinder((sx * (w / 2 + band * 0.9), 0, z + depth * 0.35), band * 0.16, h + band * 1.8, mat, segments=6)
     for sy in (-1, 1):
         n.box((0, sy * (h / 2 + band / 2), z), (w + 2 * band, band, depth), mat, bevel=0.006)
-        n.cylinder((0, sy * (h / 2 + band * 0.15), z + depth / 2), band * 0.14, w + band * 0.3, mat, segments=8, rot=(0, 0, 90))
-        n.cylinder((0, sy * (h / 2 + band * 0.9), z + depth * 0.35), band * 0.16, w + band * 1.8, mat, segments=8, rot=(0, 0, 90))
+        n.cylinder((0, sy * (h / 2 + band * 0.15), z + depth / 2), band * 0.14, w + band * 0.3, mat, segments=6, rot=(0, 0, 90))
+        n.cylinder((0, sy * (h / 2 + band * 0.9), z + depth * 0.35), band * 0.16, w + band * 1.8, mat, segments=6, rot=(0, 0, 90))
     for sx in (-1, 1):
         for sy in (-1, 1):
-            n.sphere((sx * (w / 2 + band / 2), sy * (h / 2 + band / 2), z + depth / 2), band * 0.32, mat, segments=8, rings=5, scale=(1, 1, 0.5))
+            n.sphere((sx * (w / 2 + band / 2), sy * (h / 2 + band / 2), z + depth / 2), band * 0.32, mat, segments=6, rings=4, scale=(1, 1, 0.5))
 
 
 def painting(name, w, h, pixels, frame_mat='gilt', wire_mat='iron', band=0.06, back_mat='darkWood'):
@@ -203,16 +203,16 @@ def model_greatMirrorFrame():
     gilt_frame(n, w, h, 0.08, 0.2, 'gilt', z=0.04)
     # Crest: a shell-like cartouche between two scrolls, a boss at its heart.
     crest = [(0.35 * math.cos(math.pi * i / 16), 0.22 * math.sin(math.pi * i / 16) * (1 + 0.25 * math.cos(math.pi * i / 4) ** 2)) for i in range(17)]
-    n.extrude((0, 1.3, 0.05), crest, 0.06, 'gilt', bevel=0.01)
+    n.extrude((0, 1.3, 0.05), crest, 0.06, 'gilt', bevel=0)
     for sx in (-1, 1):
-        scroll = [(sx * (0.3 + 0.1 * math.cos(a)), 0.05 * math.sin(a) + 0.02 * a) for a in np.linspace(0, 2.6 * math.pi, 14)]
-        n.tube([(x, 1.33 + yy, 0.08) for x, yy in scroll], 0.02, 'gilt', segments=6)
-    n.sphere((0, 1.42, 0.09), 0.07, 'gilt', segments=12, rings=8)
+        scroll = [(sx * (0.3 + 0.1 * math.cos(a)), 0.05 * math.sin(a) + 0.02 * a) for a in np.linspace(0, 2.6 * math.pi, 11)]
+        n.tube([(x, 1.33 + yy, 0.08) for x, yy in scroll], 0.02, 'gilt', segments=5)
+    n.sphere((0, 1.42, 0.09), 0.07, 'gilt', segments=10, rings=6)
     for sx in (-1, 1):
         n.box((sx * 0.7, -1.32, 0.05), (0.26, 0.06, 0.12), 'gilt', bevel=0.015)
         for i in range(4):
             y = -0.9 + i * 0.6
-            n.lathe((sx * 0.7, y, 0.08), [(0.05, 0), (0.06, 0.01), (0.035, 0.025), (0.02, 0.04), (0, 0.045)], 'gilt', segments=10, rot=(90, 0, 0))
+            n.lathe((sx * 0.7, y, 0.08), [(0.05, 0), (0.06, 0.01), (0.035, 0.025), (0, 0.045)], 'gilt', segments=8, rot=(90, 0, 0))
     return m
 
 
@@ -228,7 +228,7 @@ def model_greyGreatMirrorFrame():
 # -- light holders ------------------------------------------------------------------------------
 
 def candle_dish(n, y=0.0, mat='brass'):
-    n.lathe((0, y, 0), [(0.04, 0), (0.045, 0.004), (0.046, 0.012), (0.04, 0.013), (0.02, 0.012), (0.018, 0.03), (0.02, 0.045), (0.013, 0.046), (0, 0.046)], mat, segments=16)
+    n.lathe((0, y, 0), [(0.04, 0), (0.045, 0.004), (0.046, 0.012), (0.04, 0.013), (0.02, 0.012), (0.018, 0.03), (0.02, 0.045), (0.013, 0.046), (0, 0.046)], mat, segments=12)
     # A ring handle on the dish's rim.
     n.tube([(0.045, y + 0.01, 0), (0.07, y + 0.012, 0), (0.075, y + 0.03, 0), (0.06, y + 0.035, 0)], 0.004, mat, segments=5)
 
@@ -270,12 +270,12 @@ def sconce(name, metal, wax, stub):
     m = kit.Model('house', name)
     n = m.node(name)
     # A shaped back plate (a shield with a pointed foot), an S-curved arm, a drip dish.
-    plate = [(0.045 * math.sin(a), 0.09 * math.cos(a) - (0.02 if math.cos(a) < 0 else 0)) for a in np.linspace(0, 2 * math.pi, 20, endpoint=False)]
-    n.extrude((0, 0, -0.007), plate, 0.012, metal, bevel=0.003)
+    plate = [(0.045 * math.sin(a), 0.09 * math.cos(a) - (0.02 if math.cos(a) < 0 else 0)) for a in np.linspace(0, 2 * math.pi, 14, endpoint=False)]
+    n.extrude((0, 0, -0.007), plate, 0.012, metal, bevel=0)
     n.sphere((0, 0.05, 0.0), 0.01, metal, segments=8, rings=5)
     pts = [(0, -0.03, 0), (0, -0.05, 0.03), (0, -0.04, 0.07), (0, -0.02, 0.1), (0, -0.015, 0.125), (0, -0.01, 0.14)]
     n.tube(pts, 0.007, metal, segments=6)
-    n.lathe((0, -0.012, 0.14), [(0.01, 0), (0.05, 0.006), (0.052, 0.012), (0.045, 0.013), (0.015, 0.01), (0.015, 0.03), (0, 0.03)], metal, segments=14)
+    n.lathe((0, -0.012, 0.14), [(0.01, 0), (0.05, 0.006), (0.052, 0.012), (0.045, 0.013), (0.015, 0.01), (0.015, 0.03), (0, 0.03)], metal, segments=10)
     height = 0.05 if stub else 0.11
     n.lathe((0, 0.015, 0.14), [(0.012, 0), (0.012, height * 0.9), (0.0105, height), (0, height - 0.004)], wax, segments=10)
     n.sphere((0.011, 0.015 + height - 0.02, 0.142), 0.006, wax, segments=6, rings=4, scale=(0.6, 2.5, 0.8))

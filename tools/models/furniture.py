@@ -61,7 +61,7 @@ def model_chest():
             body.box((sx * 0.5, 0.08, sz * 0.3), (0.03, 0.07, 0.03), 'iron', bevel=0.004)
         body.box((sx * 0.515, 0.33, 0), (0.012, 0.05, 0.09), 'iron', bevel=0.003)
         body.tube([(sx * 0.52, 0.33, -0.07), (sx * 0.545, 0.27, -0.06), (sx * 0.545, 0.27, 0.06), (sx * 0.52, 0.33, 0.07)], 0.007, 'iron', segments=6)
-        for i in range(4):
+        for i in (0, 3):
             body.sphere((sx * 0.3, 0.07 + i * 0.125, 0.302), 0.007, 'iron', segments=6, rings=4)
     body.box((0, 0.42, 0.298), (0.11, 0.1, 0.01), 'iron', bevel=0.003)
     body.box((0, 0.4, 0.305), (0.012, 0.03, 0.004), 'soot', bevel=0)
@@ -73,7 +73,7 @@ def model_chest():
     lid.box((0, 0.085, 0.29), (0.96, 0.05, 0.54), 'lidWood', bevel=0.02, segments=2)
     for sx in (-1, 1):
         lid.box((sx * 0.3, 0.06, 0.29), (0.05, 0.09, 0.61), 'ironMoving', bevel=0.004)
-        for i in range(4):
+        for i in (0, 3):
             lid.sphere((sx * 0.3, 0.108, 0.06 + i * 0.15), 0.007, 'ironMoving', segments=6, rings=4)
     lid.box((0, -0.01, 0.6), (0.07, 0.12, 0.012), 'ironMoving', bevel=0.003)
     lid.tube([(0, -0.05, 0.607), (0, -0.08, 0.607)], 0.01, 'ironMoving', segments=6)
@@ -164,9 +164,10 @@ def model_wardrobe():
         cx = -sign * 0.26
         # Stiles and rails round two raised panels.
         door.box((cx, 0.89, 0), (0.52, 1.78, 0.022), 'darkWood', bevel=0.004)
+        # Low relief: the child's drawing is pinned flat on the left door, 2 cm out from the hinge line.
         for y, h in ((1.21, 0.854), (0.356, 0.463)):
-            door.box((cx, y, 0.014), (0.4, h, 0.012), 'darkWood', bevel=0.008)
-            door.box((cx, y, 0.02), (0.34, h - 0.06, 0.01), 'darkWood', bevel=0.006)
+            door.box((cx, y, 0.0135), (0.4, h, 0.005), 'darkWood', bevel=0.002)
+            door.box((cx, y, 0.016), (0.34, h - 0.06, 0.006), 'darkWood', bevel=0.0025)
         door.sphere((-sign * 0.47, 0.89, 0.03), 0.018, 'brass', segments=10, rings=6)
         door.cylinder((-sign * 0.47, 0.89, 0.016), 0.007, 0.02, 'brass', segments=6, rot=(90, 0, 0))
         for y in (0.25, 1.55):
@@ -190,7 +191,7 @@ def model_table():
 def model_roundTable():
     m = kit.Model('house', 'roundTable')
     n = m.node('roundTable')
-    n.cylinder((0, 0.73, 0), 0.45, 0.04, 'darkWood', segments=32, bevel=0.01)
+    n.cylinder((0, 0.72, 0), 0.45, 0.04, 'darkWood', segments=32, bevel=0.01)
     n.cylinder((0, 0.69, 0), 0.38, 0.05, 'darkWood', segments=24)
     n.lathe((0, 0.1, 0), [(0.06, 0), (0.075, 0.04), (0.05, 0.1), (0.045, 0.3), (0.07, 0.42), (0.04, 0.5), (0.05, 0.58), (0, 0.58)], 'darkWood', segments=14)
     for i in range(3):
@@ -258,8 +259,8 @@ def bookcase(name, filled=True, gap_shelf=None, hole=None, grey=False):
     if grey:
         books = ['greyPaper', 'greyWoodDark', 'greyFabric']
     seed = sum(ord(c) for c in name)
-    for s in range(6):
-        y = 0.088 + s * 0.38
+    # The shelves' heights of the templates: things lie on them in the levels.
+    for s, y in enumerate((0.088, 0.448, 0.828, 1.208, 1.588, 1.968)):
         n.box((0, y, 0.005), (0.84, 0.025, 0.34), wood, bevel=0.004)
         n.box((0, y, 0.168), (0.84, 0.035, 0.012), wood, bevel=0.003)
         if not filled or s == gap_shelf:
@@ -337,6 +338,31 @@ def model_nightstand():
     return m
 
 
+def model_crate():
+    """A loose crate 0.6 m on a side, centred on its origin (it is pushed about): planks on every face
+    with dark gaps between, battens round the edges."""
+    m = kit.Model('house', 'crate')
+    n = m.node('crate')
+    n.box((0, 0, 0), (0.57, 0.57, 0.57), 'oldWood', bevel=0)
+    for axis in range(3):
+        for side in (-1, 1):
+            for k in range(3):
+                off = -0.19 + k * 0.19
+                if axis == 0:
+                    c, sz = (side * 0.29, off, 0), (0.02, 0.17, 0.56)
+                elif axis == 1:
+                    c, sz = (off, side * 0.29, 0), (0.17, 0.02, 0.56)
+                else:
+                    c, sz = (off, 0, side * 0.29), (0.17, 0.56, 0.02)
+                n.box(c, sz, 'crateWood', bevel=0.004)
+    for sx in (-1, 1):
+        for sy in (-1, 1):
+            n.box((sx * 0.29, sy * 0.29, 0), (0.03, 0.03, 0.6), 'crateWood', bevel=0.005)
+            n.box((sx * 0.29, 0, sy * 0.29), (0.03, 0.6, 0.03), 'crateWood', bevel=0.005)
+            n.box((0, sx * 0.29, sy * 0.29), (0.6, 0.03, 0.03), 'crateWood', bevel=0.005)
+    return m
+
+
 def model_sofa():
     m = kit.Model('house', 'sofa')
     n = m.node('sofa')
@@ -365,7 +391,8 @@ def model_sofa():
 def model_stool():
     m = kit.Model('house', 'stool')
     n = m.node('stool')
-    n.cylinder((0, 0.44, 0), 0.17, 0.035, 'darkWood', segments=18, bevel=0.008)
+    # The seat's top at 0.45 m, as the template's: the nursery's night-light stands on it.
+    n.cylinder((0, 0.4325, 0), 0.17, 0.035, 'darkWood', segments=18, bevel=0.008)
     for k in range(3):
         a = math.radians(k * 120)
         top = (0.11 * math.cos(a), 0.43, -0.11 * math.sin(a))
@@ -382,7 +409,7 @@ def model_sideboard():
     m = kit.Model('house', 'sideboard')
     n = m.node('sideboard')
     n.box((0, 0.49, -0.01), (1.36, 0.82, 0.46), 'darkWood', bevel=0.006)
-    n.box((0, 0.885, 0), (1.46, 0.04, 0.54), 'darkWood', bevel=0.012, segments=2)
+    n.box((0, 0.88, 0), (1.46, 0.04, 0.54), 'darkWood', bevel=0.012, segments=2)
     n.box((0, 0.04, 0), (1.4, 0.08, 0.48), 'darkWood', bevel=0.01)
     for sx in (-1, 1):
         x = sx * 0.35

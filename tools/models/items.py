@@ -48,10 +48,9 @@ def model_leverHandle():
 def model_shard():
     m = kit.Model('items', 'shard')
     n = m.node('shard')
-    # Two jagged slivers of mirror glass, the silvered back dark.
+    # Two jagged slivers of mirror glass (one material: each shard lying about is a draw of its own).
     n.extrude((0, 0.002, 0), [(-0.045, -0.012), (-0.01, -0.02), (0.02, -0.016), (0.046, -0.004), (0.03, 0.01), (0.004, 0.018), (-0.03, 0.012)], 0.004, 'mirrorShard', axis='y')
     n.extrude((0.04, 0.002, 0.02), [(-0.02, -0.008), (0.024, -0.012), (0.03, 0.004), (-0.004, 0.012)], 0.004, 'mirrorShard', axis='y', rot=(0, 48, 0))
-    n.extrude((0, 0.0, 0), [(-0.044, -0.011), (-0.01, -0.019), (0.02, -0.015), (0.045, -0.004), (0.03, 0.009), (0.004, 0.017), (-0.03, 0.011)], 0.001, 'soot', axis='y')
     return m
 
 

@@ -22,26 +22,28 @@ def door_leaf(name, knob_back=True, bolts=False):
     n.box((cx, h / 2 + 0.01, 0), (w, h, t * 0.7), 'doorWood', bevel=0.004)
     for sz in (-1, 1):
         z = sz * t * 0.42
-        n.box((-0.07, h / 2 + 0.01, z), (0.12, h, 0.012), 'doorWood', bevel=0.005)
-        n.box((-w + 0.07, h / 2 + 0.01, z), (0.12, h, 0.012), 'doorWood', bevel=0.005)
+        n.box((-0.07, h / 2 + 0.01, z), (0.12, h, 0.012), 'doorWood', bevel=0)
+        n.box((-w + 0.07, h / 2 + 0.01, z), (0.12, h, 0.012), 'doorWood', bevel=0)
         for y, hh in ((0.07, 0.14), (0.98, 0.16), (2.02, 0.12)):
-            n.box((cx, y + 0.01, z), (w - 0.26, hh, 0.012), 'doorWood', bevel=0.005)
-        n.box((cx, 0.55, z), (0.1, 0.7, 0.012), 'doorWood', bevel=0.005)
-        n.box((cx, 1.5, z), (0.1, 0.88, 0.012), 'doorWood', bevel=0.005)
+            n.box((cx, y + 0.01, z), (w - 0.26, hh, 0.012), 'doorWood', bevel=0)
+        n.box((cx, 0.55, z), (0.1, 0.7, 0.012), 'doorWood', bevel=0)
+        n.box((cx, 1.5, z), (0.1, 0.88, 0.012), 'doorWood', bevel=0)
         for px in (cx - 0.2, cx + 0.2):
             for y, hh in ((0.55, 0.7), (1.5, 0.88)):
                 n.box((px, y, sz * t * 0.36), (0.28, hh - 0.02, 0.012), 'doorWood', bevel=0.018)
-    # Hinges on the hinge edge.
+    # Brass hinges on the hinge edge: a moving leaf is drawn once per material, so its metal is all one.
     for y in (0.25, 1.05, 1.85):
-        n.cylinder((0.004, y, 0.0), 0.011, 0.11, 'iron', segments=8)
-        n.box((-0.03, y, 0.024), (0.06, 0.09, 0.003), 'iron', bevel=0.001)
+        n.cylinder((0.004, y, 0.0), 0.011, 0.11, 'brass', segments=8)
+        n.box((-0.03, y, 0.024), (0.06, 0.09, 0.003), 'brass', bevel=0.001)
     # Lock: escutcheons and knobs on their roses.
     for sz in ((-1, 1) if knob_back else (1,)):
         z = sz * 0.03
         n.box((-0.88, 1.0, z), (0.05, 0.17, 0.006), 'brass', bevel=0.002)
-        n.box((-0.88, 0.95, z + sz * 0.004), (0.008, 0.022, 0.002), 'soot', bevel=0)
-        n.cylinder((-0.88, 1.045, z + sz * 0.008), 0.022, 0.01, 'brass', segments=12, rot=(90, 0, 0))
-        n.lathe((-0.88, 1.045, z + sz * 0.012), [(0.008, 0), (0.008, 0.02), (0.024, 0.032), (0.028, 0.045), (0.02, 0.056), (0, 0.058)], 'brass', segments=12, rot=(sz * 90, 0, 0))
+        # The keyhole: a slot the plate's edges rise round.
+        for kx in (-1, 1):
+            n.box((-0.88 + kx * 0.008, 0.95, z + sz * 0.004), (0.005, 0.03, 0.003), 'brass', bevel=0)
+        n.cylinder((-0.88, 1.045, z + sz * 0.008), 0.022, 0.01, 'brass', segments=10, rot=(90, 0, 0))
+        n.lathe((-0.88, 1.045, z + sz * 0.012), [(0.008, 0), (0.008, 0.02), (0.024, 0.032), (0.028, 0.045), (0.02, 0.056), (0, 0.058)], 'brass', segments=10, rot=(sz * 90, 0, 0))
     if not knob_back:
         n.box((-0.88, 1.0, -0.03), (0.05, 0.17, 0.006), 'brass', bevel=0.002)
     if bolts:
@@ -63,9 +65,11 @@ def model_doorLeafBolted():
 def model_doorFrame():
     m = kit.Model('house', 'doorFrame')
     n = m.node('doorFrame')
+    # Linings and small mouldings sharp, the faces that catch the light bevelled: a doorway is seen in
+    # every room and its triangles add up.
     for sx in (-1, 1):
-        n.box((sx * 0.49, 1.05, 0), (0.02, 2.1, 0.2), 'darkWood', bevel=0.002)
-    n.box((0, 2.09, 0), (1.0, 0.02, 0.2), 'darkWood', bevel=0.002)
+        n.box((sx * 0.49, 1.05, 0), (0.02, 2.1, 0.2), 'darkWood', bevel=0)
+    n.box((0, 2.09, 0), (1.0, 0.02, 0.2), 'darkWood', bevel=0)
     n.box((0, 0.008, 0), (1.0, 0.016, 0.22), 'darkWood', bevel=0.004)
     # Architraves: a flat face, a raised bead at the opening's edge and a step at the outside, with
     # plinth blocks at the foot and a head with a cornice.
@@ -73,12 +77,12 @@ def model_doorFrame():
         z = sz * 0.112
         for sx in (-1, 1):
             n.box((sx * 0.54, 1.1, z), (0.08, 2.1, 0.02), 'darkWood', bevel=0.003)
-            n.box((sx * 0.505, 1.1, z + sz * 0.012), (0.014, 2.1, 0.014), 'darkWood', bevel=0.005)
-            n.box((sx * 0.572, 1.1, z + sz * 0.008), (0.016, 2.1, 0.012), 'darkWood', bevel=0.004)
+            n.cylinder((sx * 0.505, 1.1, z + sz * 0.012), 0.007, 2.1, 'darkWood', segments=6)
+            n.box((sx * 0.572, 1.1, z + sz * 0.008), (0.016, 2.1, 0.012), 'darkWood', bevel=0)
             n.box((sx * 0.54, 0.1, z + sz * 0.006), (0.095, 0.2, 0.032), 'darkWood', bevel=0.006)
         n.box((0, 2.16, z), (1.16, 0.12, 0.022), 'darkWood', bevel=0.003)
         n.box((0, 2.225, z + sz * 0.01), (1.22, 0.03, 0.03), 'darkWood', bevel=0.008)
-        n.box((0, 2.1, z + sz * 0.012), (1.01, 0.014, 0.014), 'darkWood', bevel=0.005)
+        n.cylinder((0, 2.1, z + sz * 0.012), 0.007, 1.01, 'darkWood', segments=6, rot=(0, 0, 90))
     return m
 
 

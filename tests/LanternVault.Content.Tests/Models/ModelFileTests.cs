@@ -152,4 +152,35 @@ public sealed class ModelFileTests
         var right = front.MinBy(i => mesh.Vertices[i].X);
         Assert.True(mesh.Uvs[left].X < 0.05f && mesh.Uvs[right].X > 0.95f, $"u at the viewer's left {mesh.Uvs[left].X}, right {mesh.Uvs[right].X}");
     }
+
+    public static TheoryData<string, float> Tops => new()
+    {
+        // Things stand on these in the levels at the heights of the boxes the models replaced.
+        { "models/house/table.glb", 0.75f },
+        { "models/house/roundTable.glb", 0.74f },
+        { "models/house/desk.glb", 0.783f },
+        { "models/house/sideboard.glb", 0.90f },
+        { "models/house/nightstand.glb", 0.615f },
+        { "models/house/stool.glb", 0.45f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tops))]
+    public void A_surface_things_stand_on_is_at_its_templates_height(string name, float top)
+    {
+        var highest = Load(name).Merge().SelectMany(p => p.Mesh.Vertices).Max(v => v.Y);
+        Assert.InRange(highest, top - 0.004f, top + 0.004f);
+    }
+
+    [Fact]
+    public void The_gap_in_the_bookcase_where_something_lies_is_free_of_books()
+    {
+        var books = Load("models/house/bookcaseGap.glb").Merge()
+            .Where(p => p.Material.Name.StartsWith("book", StringComparison.Ordinal) || p.Material.Name == "leather")
+            .SelectMany(p => p.Mesh.Vertices).ToList();
+        Assert.NotEmpty(books);
+        // The second shelf's top is at 0.46 m; the gap is the middle of it.
+        Assert.DoesNotContain(books, v => v.X > -0.19f && v.X < 0.17f && v.Y > 0.47f && v.Y < 0.8f);
+        Assert.Contains(books, v => v.X < -0.25f && v.Y > 0.47f && v.Y < 0.8f);
+    }
 }

@@ -164,7 +164,7 @@ public static class GltfModelReader
             material.Color = new Rgba(c.X, c.Y, c.Z, m.Alpha == AlphaMode.OPAQUE ? 1f : c.W);
             if (baseColor.Texture?.PrimaryImage?.Content is { IsValid: true } image && (image.IsPng || image.IsJpg))
             {
-                var key = $"model:{file}#{baseColor.Texture.PrimaryImage.LogicalIndex}";
+                var key = $"{RuntimePictures.ModelKeyPrefix}{file}#{baseColor.Texture.PrimaryImage.LogicalIndex}";
                 material.Texture = RuntimePictures.Register(key, image.Content.ToArray(), image.IsPng ? ".png" : ".jpg");
             }
         }
