@@ -289,6 +289,7 @@ public sealed unsafe partial class WorldRenderer : IDisposable, ICameraDrawer
             }
             if (scene.SkinnedRenderers.Count > 0) DrawSkinned(scene, view, occluded, mask);
             if (scene.OutlinedRenderers.Count > 0) DrawOutlines(scene, mask, width, height);
+            if (scene.SkinnedRenderers.Count > 0) DrawSkinnedOutlines(scene, view, mask, width, height);
             if (transparent.Count > 0)
             {
                 transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -1059,5 +1060,6 @@ public sealed unsafe partial class WorldRenderer : IDisposable, ICameraDrawer
         depthShader.Dispose();
         outlineShader.Dispose();
         skinnedFigures.Dispose();
+        skinnedOutlineShader?.Dispose();
     }
 }

@@ -30,6 +30,14 @@ public sealed class SkinnedMeshRenderer : Component
 
     public int JointCount => Joints.Count;
 
+    /// <summary>Colour of the line round the figure's silhouette (the figure the player aims at); alpha 0, the default, draws none.</summary>
+    public Rgba OutlineColor { get; set; } = new(0f, 0f, 0f, 0f);
+
+    /// <summary>Width of that line in pixels of a view 720 pixels high.</summary>
+    public float OutlineWidth { get; set; } = 3f;
+
+    public bool HasOutline => OutlineColor.A > 0f && OutlineWidth > 0f;
+
     /// <summary>Binds the model to its joints and materials (one per part).</summary>
     public void Bind(SkinnedModel model, IReadOnlyList<Transform> joints, IReadOnlyList<Material> materials)
     {

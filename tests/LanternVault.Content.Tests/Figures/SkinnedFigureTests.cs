@@ -212,7 +212,7 @@ public sealed class SkinnedFigureTests
     }
 
     [Fact]
-    public void The_girl_stands_in_her_cell_and_sits_in_the_drawing_room_on_one_body_posed_by_the_level()
+    public void The_house_poses_its_figures_and_outlines_them_when_aimed_at()
     {
         var previous = World.Current;
         var world = new World(new ManualClock());
@@ -239,6 +239,16 @@ public sealed class SkinnedFigureTests
         // The drawing room's pose is the level's own: thighs out level, the crown a thigh's length lower.
         Assert.True(Quaternion.Dot(MathEx.Euler(-88, 0, 3), gostin.Transform.Find("legL")!.LocalRotation) > 0.9999f);
         Assert.InRange(standing - sitting, 0.25f, 0.45f);
+        // Aimed at, a pressable figure gets its line round the bent body, and loses it when the aim leaves.
+        var kolya = Assert.Single(byName["room2_kolya"]);
+        var outline = kolya.AddComponent<LanternVault.Game.Interaction.EdgeOutline>();
+        var kolyaSkin = kolya.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true).Single();
+        Assert.False(kolyaSkin.HasOutline);
+        outline.setOutline(true);
+        Assert.True(kolyaSkin.HasOutline && outline.isOutlined);
+        outline.setOutline(false);
+        Assert.False(kolyaSkin.HasOutline || outline.isOutlined);
+
         // One body shared, each in its own cloth: the cell's is dirty, the drawing room's clean.
         var clean = gostin.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true).Single().Materials.Select(m => m.Name).ToHashSet();
         Assert.Contains("dressClean", clean);
