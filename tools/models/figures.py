@@ -175,10 +175,16 @@ class Figure:
         bm.free()
         return base, len(self.verts)
 
-    def strand(self, joint, points, width, mat, pin=None):
-        """A flat ribbon (a lock of hair, a rag) through points in `joint`'s frame, `width` wide, two-sided by thickness."""
+    def strand(self, joint, points, width, mat, pin=None, hang=False):
+        """A flat ribbon (a lock of hair, a rag) through points in `joint`'s frame, `width` wide, two-sided by
+        thickness. With `hang` only the first point is in the joint's frame; the others are offsets from
+        it in the figure's axes, so a rag hangs down however the body leans."""
         j = self.rig[joint]
-        pts = [j.at(p) for p in points]
+        if hang:
+            start = j.at(points[0])
+            pts = [start] + [start + Vector(p) for p in points[1:]]
+        else:
+            pts = [j.at(p) for p in points]
         base = len(self.verts)
         side = None
         for i, p in enumerate(pts):
@@ -623,14 +629,14 @@ def figure_zombie():
     sf0, sf1 = _face_range(f, body0, body1)
     f.shell(shirt, 0.014, 'greyFabric', keep=whole, start=sf0, end=sf1)
     # Rags hang off the hem and one shoulder.
-    f.strand('model/spine', [(0.09, 0.06, 0.13), (0.1, -0.08, 0.15), (0.12, -0.22, 0.14)], 0.07, 'greyFabric')
-    f.strand('model/spine', [(-0.11, 0.02, 0.12), (-0.13, -0.12, 0.13), (-0.12, -0.24, 0.1)], 0.05, 'sheetGrey')
-    f.strand('model/spine', [(0.0, 0.1, -0.13), (0.02, -0.06, -0.16), (0.0, -0.2, -0.15)], 0.09, 'greyFabric')
+    f.strand('model/spine', [(0.09, 0.04, 0.13), (0.01, -0.14, 0.02), (0.02, -0.3, 0.0)], 0.07, 'greyFabric', hang=True)
+    f.strand('model/spine', [(-0.11, 0.02, 0.12), (-0.01, -0.12, 0.01), (0.0, -0.22, -0.01)], 0.05, 'sheetGrey', hang=True)
+    f.strand('model/spine', [(0.04, 0.3, 0.16), (0.0, -0.16, 0.02), (0.01, -0.28, 0.03)], 0.06, 'greyFabric', hang=True)
     # Thin hair in long lank strands off the back of the skull.
     for k, (x, z, ln) in enumerate(((-0.06, -0.04, 0.3), (0.0, -0.08, 0.26), (0.06, -0.05, 0.33), (-0.03, -0.07, 0.22),
                                     (0.04, -0.02, 0.2), (-0.07, 0.01, 0.18))):
-        f.strand('model/spine/neck/head', [(x, 0.2, z), (x * 1.3, 0.14, z - 0.05), (x * 1.4, 0.2 - ln, z - 0.07)], 0.04, 'hair',
-                 pin='model/spine/neck/head')
+        f.strand('model/spine/neck/head', [(x, 0.19, z), (x * 0.4, -0.04, -0.03), (x * 0.6, -ln * 0.8, -0.05)], 0.035, 'hair',
+                 pin='model/spine/neck/head', hang=True)
     return f
 
 
