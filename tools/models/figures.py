@@ -17,8 +17,15 @@ segments, four at most), so the same script writes the same file every run: no r
 selection, no bone-heat solver.
 
 To add a figure (the first space's spirits, knights, the skeleton...): write a `figure_<name>()` that
-builds a `Rig` with the joints its clips name, lays `limb`/`chain` points over it, sculpts, and calls
-`save()`; `Figure.shell` makes robes, shirts and shrouds from the body.
+builds a `Rig` with the joints its clips name (the paths of its animation file, each joint at the
+position and turn its level or template gives that transform), lays `chain` points over it for the
+skin modifier, sculpts (`press`, `displace`, `squash`), dresses it (`shell` lifts clothes or armour off
+the body, `surface` + `thicken` make robes, hoods and cloaks, `horn` and `strand` add horns, hair and
+rags), and returns the Figure; `build()` writes content/models/figures/<name>.glb. The rig is any tree
+of joints, so eight legs (the spider) or no legs (a dementor's robe, `restrict` keeping the hem on the
+body) are the same work; a spirit is an existing body shown with smoke through the skin's "materials".
+In content the body is one object with "skin" under the figure (or inside its root joint); the
+figure's named transforms become its joints, and a level that poses one keeps that pose.
 """
 
 import math
