@@ -75,7 +75,8 @@ public sealed class SkinnedFigures : IDisposable
         {
             min = max = r.Transform.Position;
         }
-        var reach = new Vector3(0.35f);
+        // A horn or a hem reaches past its joint by up to half a metre.
+        var reach = new Vector3(0.6f);
         return new Aabb(min - reach, max + reach);
     }
 
