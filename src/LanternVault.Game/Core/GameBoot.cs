@@ -16,7 +16,7 @@ namespace LanternVault.Game.Core;
 /// ("sceneMain" from content/scenes/sceneMain.json; "Scene3" from content/scenes/Scene3.json plus
 /// the level files of the current game space), then opens the menu. Desktop and tests boot alike.
 /// </summary>
-public static class GameBoot
+public static partial class GameBoot
 {
     public const string MenuScene = "sceneMain";
     public const string PlayScene = "Scene3";
@@ -32,6 +32,7 @@ public static class GameBoot
         AnimationSystem.GetOrAdd(world);
         if (world.GetSystem<PhysicsWorld>() == null) world.AddSystem(new PhysicsWorld(world));
         foreach (var hook in SystemHooks) hook(world);
+        DesktopSettingsFollower.Of(world);
         WireInterfaceSounds();
         // Walls, floors and furniture written as boxes in content are solid.
         GeometryExtensions.SolidFactory = (go, size) => go.AddComponent<BoxCollider>(c => c.Size = size);
