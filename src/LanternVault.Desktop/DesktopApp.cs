@@ -8,6 +8,7 @@ using LanternVault.Desktop.Showcase;
 using LanternVault.Desktop.Text;
 using LanternVault.Engine;
 using LanternVault.Engine.Logging;
+using LanternVault.Engine.Platform;
 using LanternVault.Engine.Preferences;
 using LanternVault.Engine.Rendering;
 using LanternVault.Engine.Resources;
@@ -223,7 +224,6 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         return exitCode;
     }
 
-    private bool? lastFocused;
     private bool appliedFullscreen;
     private bool f11Before;
     private (bool Vsync, int Cap, int Resolution)? appliedFrame;
@@ -281,7 +281,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         return location.isControlModeHero() && location.IsHeroAlive && ui.isInGameControl && !ui.isInCanvasPanel;
     }
 
-    /// <summary>Fullscreen as the settings say, and the sound and energy clocks told when the window loses or regains focus.</summary>
+    /// <summary>Fullscreen as the settings say, and the window's focus reported to the world.</summary>
     private void FollowWindowState(World world)
     {
         ApplyFrameSettings();
@@ -292,12 +292,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             appliedFullscreen = d.fullscreen;
             if (fullscreen != d.fullscreen) Raylib.ToggleBorderlessWindowed();
         }
-        bool focused = Raylib.IsWindowFocused();
-        if (lastFocused == focused) return;
-        lastFocused = focused;
-        var audio = world.GetSystem<LanternVault.Engine.Audio.AudioSystem>();
-        if (audio != null && d.muteOnFocusLoss) audio.Paused = !focused;
-        if (LanternVault.Game.Economy.EnergyManager.HasLiveInstance) LanternVault.Game.Economy.EnergyManager.Instance!.OnApplicationFocus(focused);
+        WindowFocus.Of(world).Report(Raylib.IsWindowFocused());
     }
 
     /// <summary>Sensitivity and opacity, and the desktop settings, are kept when the game closes as when the menu closes.</summary>
@@ -343,31 +338,11 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         LanternVault.Game.Ui.BrightnessCalibration.offered = options.AutoplayFile == null || options.CalibrateBrightness;
         DesktopSettings.Current = DesktopSettings.Load(preferences);
         // The game always opens through the menu scene: it holds the managers every later scene needs.
-        world.Scenes.LoadScene(GameBoot.MenuScene);
-        if (options.Language != null && GameSettings.HasLiveInstance)
-        {
-            var lang = GameSettings.LanguageOfSystem(options.Language.ToLowerInvariant());
-            if (lang.HasValue) GameSettings.Instance!.setLang((int)lang.Value);
-            else Log.Warning("Desktop", $"--lang {options.Language} is not one of ru, en, de, es, it, fr, pt; the saved language stays.");
-        }
+        GameBoot.OpenMenu(world, options.Language);
         bool play = scene == GameBoot.PlayScene || options.Space.HasValue || options.NewGame;
         if (play)
         {
-            if (!GameSettings.HasLiveInstance)
-            {
-                Log.Error("Desktop", "The menu scene holds no game settings; the play scene cannot be started.");
-                return false;
-            }
-            var settings = GameSettings.Instance!;
-            var space = (GameSettings.gameSpacesInd)(options.Space ?? 1);
-            settings.isStartNewGame = options.NewGame;
-            if (options.NewGame)
-            {
-                settings.removeProgress(space);
-                if (space == GameSettings.gameSpacesInd.space1) settings.setFirstStartToFalseSpace1();
-            }
-            settings.initStatesHintsInventoryOnStartGame(space);
-            world.Scenes.LoadScene(GameBoot.PlayScene);
+            if (!GameBoot.StartSpace(world, (GameSettings.gameSpacesInd)(options.Space ?? 1), options.NewGame)) return false;
             if (options.FreeFly) AddFreeFlyCamera(world);
         }
         return true;
