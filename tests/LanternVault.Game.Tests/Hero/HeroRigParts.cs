@@ -3,7 +3,7 @@ using LanternVault.Engine;
 using LanternVault.Engine.Audio;
 using LanternVault.Game.Core;
 using LanternVault.Game.Hero;
-using LanternVault.Game.Levels;
+using LanternVault.Game.Interaction;
 
 namespace LanternVault.Game.Tests.Hero;
 
@@ -117,7 +117,7 @@ public sealed class SoundLog : IAudioBackend
 }
 
 /// <summary>The get-energy menu, counting how often it was offered.</summary>
-public sealed class CountingEnergyMenu : Component, LanternVault.Game.Ui.IGetEnergyMenu
+public sealed class CountingEnergyMenu : Component, LanternVault.Game.Economy.IGetEnergyMenu
 {
     public int Shows;
     public void show() => Shows++;
