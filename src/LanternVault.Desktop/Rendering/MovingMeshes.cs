@@ -48,6 +48,9 @@ internal sealed class MovingMeshes(RenderStats stats) : IVisibleSource, IDisposa
         var visible = into.Items;
         // Every static renderer that can be drawn was merged this frame (any change to one merges again).
         var moving = view.Scene.MovingRenderers;
+        var frustum = view.View;
+        var occlusion = view.Occlusion;
+        bool occluded = view.Occluded;
         for (int k = 0; k < moving.Count; k++)
         {
             var r = moving[k];
@@ -57,10 +60,10 @@ internal sealed class MovingMeshes(RenderStats stats) : IVisibleSource, IDisposa
             if (placed == null) continue;
             // Bounds from where it stands this frame: doors and lids are tested as they swing.
             var b = placed.Bounds;
-            if (!view.MaySee(b)) { stats.CulledDraws++; continue; }
+            if (!frustum.InView(b) || (occluded && !occlusion.MaySee(b))) { stats.CulledDraws++; continue; }
             bool fogged = StaticWorld.Fogged(m);
-            if (!fogged && view.View.ReachesPastFog(b)) { into.Veil = true; into.BeyondFog.Add(b); }
-            var (mesh, source) = placed.Coarse == null ? (placed.Mesh, placed.Data) : PixelRadius(b, view) switch
+            if (!fogged && frustum.ReachesPastFog(b)) { into.Veil = true; into.BeyondFog.Add(b); }
+            var (mesh, source) = placed.Coarse == null ? (placed.Mesh, placed.Data) : PixelRadius(b, view.Eye, view.PixelsPerMetre) switch
             {
                 < TinyBelowPixels when placed.Tiny != null => (placed.Tiny, placed.TinyData),
                 < CoarseBelowPixels => (placed.Coarse, placed.CoarseData),
@@ -68,7 +71,7 @@ internal sealed class MovingMeshes(RenderStats stats) : IVisibleSource, IDisposa
             };
             // In use whether drawn alone or merged with its figure: only meshes nothing shows are let go.
             mesh.LastUsedFrame = view.Frame;
-            visible.Add(new Visible(m, mesh, placed.Model, b, placed.Position, fogged && view.View.PastFog(b),
+            visible.Add(new Visible(m, mesh, placed.Model, b, placed.Position, fogged && frustum.PastFog(b),
                 Source: source, EngineToWorld: placed.ToWorld, Root: placed.Root));
         }
     }
@@ -110,12 +113,12 @@ internal sealed class MovingMeshes(RenderStats stats) : IVisibleSource, IDisposa
     /// shape, which looks the same there: a figure's parts down a corridor are dozens of draws of
     /// hundreds of triangles each, and on llvmpipe every triangle sent costs the drawing thread time.
     /// </summary>
-    private static float PixelRadius(Aabb bounds, in ViewContext view)
+    private static float PixelRadius(Aabb bounds, Vector3 eye, float pixelsPerMetre)
     {
-        if (view.PixelsPerMetre <= 0f) return float.MaxValue;
+        if (pixelsPerMetre <= 0f) return float.MaxValue;
         float radius = bounds.Size.Length() * 0.5f;
-        float distance = Vector3.Distance(bounds.Center, view.Eye);
-        return distance > radius ? radius / distance * view.PixelsPerMetre : float.MaxValue;
+        float distance = Vector3.Distance(bounds.Center, eye);
+        return distance > radius ? radius / distance * pixelsPerMetre : float.MaxValue;
     }
 
     private GpuMesh? MeshOf(MeshData data, MeshRenderer? owner = null)

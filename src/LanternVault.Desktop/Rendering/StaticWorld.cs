@@ -126,10 +126,14 @@ internal sealed class StaticWorld(TextureLibrary textures, RenderStats stats) : 
     public void Gather(in ViewContext view, VisibleSet into)
     {
         var visible = into.Items;
+        // Once, not per chunk: the planes are asked about every chunk of every square in view.
+        var frustum = view.View;
+        var occlusion = view.Occlusion;
+        bool occluded = view.Occluded;
         foreach (var (_, c) in cellOrder)
         {
             var (cellBounds, first, count) = cells.Cells[c];
-            if (view.Occluded && !view.Occlusion.MaySee(cellBounds)) { stats.CulledDraws += count; continue; }
+            if (occluded && !occlusion.MaySee(cellBounds)) { stats.CulledDraws += count; continue; }
             for (int i = first; i < first + count; i++)
             {
                 var (batch, meshes, _) = statics[i];
@@ -139,9 +143,9 @@ internal sealed class StaticWorld(TextureLibrary textures, RenderStats stats) : 
                 foreach (var chunk in meshes)
                 {
                     var b = chunk.Bounds;
-                    if (!view.MaySee(b)) { stats.CulledDraws++; continue; }
-                    if (!fogged && view.View.ReachesPastFog(b)) into.Veil = true;
-                    visible.Add(new Visible(m, chunk, null, b, b.Center, fogged && view.View.PastFog(b), batch.Occluders.Length > 0));
+                    if (!frustum.InView(b) || (occluded && !occlusion.MaySee(b))) { stats.CulledDraws++; continue; }
+                    if (!fogged && frustum.ReachesPastFog(b)) into.Veil = true;
+                    visible.Add(new Visible(m, chunk, null, b, b.Center, fogged && frustum.PastFog(b), batch.Occluders.Length > 0));
                 }
             }
         }

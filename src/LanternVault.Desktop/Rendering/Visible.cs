@@ -21,9 +21,6 @@ internal readonly record struct Visible(EngineMaterial Material, GpuMesh Mesh, M
 /// </summary>
 internal readonly record struct ViewContext(RenderScene Scene, ViewFrustum View, OcclusionBuffer Occlusion, bool Occluded, int Mask, Vector3 Eye, float PixelsPerMetre, int Frame)
 {
-    /// <summary>Whether a box is in the view's planes and not wholly behind what the occlusion buffer holds.</summary>
-    public bool MaySee(Aabb bounds) => View.InView(bounds) && (!Occluded || Occlusion.MaySee(bounds));
-
     /// <summary>Whether a layer is drawn by this view.</summary>
     public bool Shows(int layer) => ((1 << layer) & Mask) != 0;
 }

@@ -222,7 +222,7 @@ public sealed class WorldRenderer : IDisposable, ICameraDrawer
         float pixelsPerMetre = camera.Orthographic ? 0f : height / (2f * MathF.Tan(camera.FieldOfView * MathF.PI / 360f));
         var context = new ViewContext(state.Scene, view, occlusion, occluded, mask, eye, pixelsPerMetre, frame);
         visible.Clear();
-        foreach (var source in sources) source.Gather(context, visible);
+        for (int i = 0; i < sources.Length; i++) sources[i].Gather(context, visible);
         var items = visible.Items;
         MergeMoving(items);
 
@@ -270,8 +270,10 @@ public sealed class WorldRenderer : IDisposable, ICameraDrawer
         }
         items.RemoveRange(write, items.Count - write);
         if (mergeItems.Count == 0) return;
-        foreach (var d in merge.Merge())
+        var draws = merge.Merge();
+        for (int i = 0; i < draws.Count; i++)
         {
+            var d = draws[i];
             var first = mergeItems[d.Item];
             if (d.Slot < 0)
             {
