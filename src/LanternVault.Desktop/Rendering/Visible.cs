@@ -52,7 +52,9 @@ internal sealed class VisibleSet
 
 /// <summary>
 /// One kind of mesh the renderer draws (the merged static world, moving renderers ...): each view
-/// asks it for what it may show. A new kind adds itself to the renderer's list of these.
+/// asks it for what it may show. A new kind adds itself to the renderer's list of these; what it
+/// lists is drawn like the rest (lights, fog, transparency), and is merged with a figure's other
+/// parts only if it names its source shape and topmost parent.
 /// </summary>
 internal interface IVisibleSource
 {
