@@ -32,11 +32,9 @@ public static partial class GameBoot
         AnimationSystem.GetOrAdd(world);
         if (world.GetSystem<PhysicsWorld>() == null) world.AddSystem(new PhysicsWorld(world));
         DesktopSettingsFollower.Of(world);
-        // Walls, floors and furniture written as boxes in content are solid.
-        GeometryExtensions.SolidFactory = (go, size) => go.AddComponent<BoxCollider>(c => c.Size = size);
 
         var loader = GameContent.CreateLoader(root);
-        GameContent.Shared = loader;
+        GameContent.Use(world, loader);
         world.Scenes.Register(new ContentSceneSource(loader, MenuScene, Path.Combine(root, "scenes", MenuScene + ".json")));
         world.Scenes.Register(new ContentSceneSource(loader, PlayScene, Path.Combine(root, "scenes", PlayScene + ".json"), () => LevelFiles(root)));
         return loader;
