@@ -6,7 +6,7 @@ namespace LanternVault.Content.Tests.House;
 /// <summary>
 /// Physics plays the same in every process: walkers and loose boxes in the shipped house, stepped in two
 /// processes of their own, are bit for bit alike after every step, and their collision messages arrive in
-/// the same order. Playthrough tests, replays of a seed and the walk along a sill all lean on this; the
+/// the same order. Playthrough tests and replays of a seed lean on this; the
 /// second process may also run its code at another level of the JIT's tiers.
 /// </summary>
 public sealed class PhysicsAcrossProcessesTests
@@ -33,20 +33,21 @@ public sealed class PhysicsAcrossProcessesTests
             if (a[i] == b[i]) continue;
             var x = a[i].Split(' ');
             var y = b[i].Split(' ');
-            int column = Enumerable.Range(0, Math.Min(x.Length, y.Length)).First(k => x[k] != y[k]);
+            int column = Enumerable.Range(0, Math.Max(x.Length, y.Length)).First(k => k >= x.Length || k >= y.Length || x[k] != y[k]);
             string what = column - 2 < bodies.Length ? $"body '{bodies[column - 2]}'" : "the order of the collision messages";
             Assert.Fail($"the processes part at {x[0]} {x[1]} ({secondSetting ?? "same settings"}): {what}\n  {a[i]}\n  {b[i]}");
         }
         Assert.Equal(a.Count, b.Count);
 
         // A scene worth comparing: everyone walked, and bodies met things.
-        Assert.All(a.Where(l => l.StartsWith("moved ", StringComparison.Ordinal)),
-            l => Assert.True(float.Parse(l.Split(' ')[2], CultureInfo.InvariantCulture) > 0.3f, $"a walker never walked: {l}"));
+        var moved = a.Where(l => l.StartsWith("moved ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(args.Split(' ').Length, moved.Count);
+        Assert.All(moved, l => Assert.True(float.Parse(l.Split(' ')[2], CultureInfo.InvariantCulture) > 0.3f, $"a walker never walked: {l}"));
         Assert.Contains(a, l => l.StartsWith("step ", StringComparison.Ordinal) && !l.EndsWith('|'));
     }
 
     // A walker in each room of the house, each toward another point of the compass, and the bedroom's walk
-    // along the west wall and its sill.
+    // west into the bed that the wall test plays (where two runs first parted).
     private static string Walks()
     {
         var rooms = LevelDesign.Rooms.Where(r => !r.Id.StartsWith('z')).Take(8).ToArray();
