@@ -74,6 +74,9 @@ public class SpaceZeroWalkTests
 
     public static TheoryData<string> Reached => new(Rooms.Keys);
 
+    // Leaves on a room's edge that are pressed from one side only: the other side is boarded or bolted.
+    private static readonly Dictionary<string, string> PressedOnlyFrom = new() { ["k9_door31"] = "K9" };
+
     [Theory]
     [MemberData(nameof(Reached))]
     public void The_hero_walks_into_the_room_through_its_plain_doors_and_his_hand_ray_finds_every_pressable_there(string room)
@@ -87,12 +90,50 @@ public class SpaceZeroWalkTests
         var pressables = walk.PressablesIn(here);
         foreach (var (name, target) in pressables)
         {
+            if (PressedOnlyFrom.TryGetValue(name, out var only) && only != room) continue;
             string? why = walk.Reach(name, target, here);
             if (why != null) failures.Add($"'{name}' in {room}: {why}");
         }
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures) + Environment.NewLine + walk.Trace);
         Assert.Empty(p.UnexpectedErrors());
     }
+
+    // A doorway a puzzle keeps shut: the room the hero tries it from, the spot before it and the spot past it,
+    // and the line (axis and value) the doorway closes.
+    private sealed record Shut(string From, Vector3 Before, Vector3 Past, char Axis, float Line);
+
+    private static readonly Dictionary<string, Shut> ShutDoorways = new()
+    {
+        ["door 4 into K2, bolted inside"] = new("K3", V(10.0f, 1.4f), V(10.0f, -1.0f), 'z', 0f),
+        ["door 8 into K8, the skull key"] = new("K3", V(3.0f, 1.6f), V(3.0f, 4.2f), 'z', 3f),
+        ["door 31 into K9, boarded on this side"] = new("K3", V(44.5f, 1.4f), V(44.5f, -1.2f), 'z', 0f),
+        ["door 14 into K14, key 2"] = new("K3", V(34.0f, 1.6f), V(34.0f, 4.2f), 'z', 3f),
+        ["the portcullis of arch 1 into K6"] = new("K5", V(23.0f, -3.0f), V(25.2f, -3.0f), 'x', 24f),
+        ["the slab of arch 2 into K17"] = new("K16", V(53.0f, -4.8f), V(53.0f, -7.2f), 'z', -6f),
+        ["the cellar door of K15"] = new("K15", V(41.0f, 7.8f), V(41.0f, 10.4f), 'z', 9f),
+    };
+
+    public static TheoryData<string> Shuts => new(ShutDoorways.Keys);
+
+    [Theory]
+    [MemberData(nameof(Shuts))]
+    public void A_doorway_a_puzzle_keeps_shut_stops_the_hero_who_walks_at_it(string doorway)
+    {
+        var shut = ShutDoorways[doorway];
+        using var p = new PlayWorld(seed: 12, space: GameSettings.gameSpacesInd.space0);
+        var walk = new Walker(p);
+        foreach (var passage in RouteTo(shut.From)) walk.Through(passage);
+        Assert.True(walk.Bot.WalkTo(shut.Before, 0.2f, 30f), $"the hero could not reach the spot before {doorway}: {walk.Trace}");
+        float side = Side(shut, walk.Bot.Body.Position);
+
+        walk.Bot.WalkTo(shut.Past, 0.2f, 4f);
+        var stood = walk.Bot.Body.Position;
+        Assert.True(MathF.Sign(Side(shut, stood)) == MathF.Sign(side) && MathF.Abs(Side(shut, stood)) > 0.1f,
+            $"the hero walked through {doorway}: he stands at {stood}");
+        Assert.Empty(p.UnexpectedErrors());
+    }
+
+    private static float Side(Shut shut, Vector3 at) => (shut.Axis == 'x' ? at.X : at.Z) - shut.Line;
 
     /// <summary>The hero with a bot at his stick and mouse, and the checks a walk makes on the way.</summary>
     private sealed class Walker
