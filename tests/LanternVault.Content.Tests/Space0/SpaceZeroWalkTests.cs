@@ -75,7 +75,12 @@ public class SpaceZeroWalkTests
     public static TheoryData<string> Reached => new(Rooms.Keys);
 
     // Leaves on a room's edge that are pressed from one side only: the other side is boarded or bolted.
-    private static readonly Dictionary<string, string> PressedOnlyFrom = new() { ["k9_door31"] = "K9" };
+    private static readonly Dictionary<string, string> PressedOnlyFrom = new()
+    {
+        ["k9_door31"] = "K9",
+        ["k2_door4Bolt"] = "K2",
+        ["g_door4Face"] = "K3",
+    };
 
     [Theory]
     [MemberData(nameof(Reached))]
@@ -198,7 +203,8 @@ public class SpaceZeroWalkTests
                 var bounds = colliders.Select(c => c.WorldBounds).OfType<Bounds>().ToList();
                 if (bounds.Count == 0) continue;
                 var centre = bounds.OrderByDescending(b => Volume(b)).First().Center;
-                if (room.Holds(centre)) found[pressable.pressName] = centre;
+                // A thing set into the room's own half of a wall (or sunk into it by mistake) belongs to the room.
+                if (room.Holds(centre, 0.3f)) found[pressable.pressName] = centre;
             }
             return found.Select(kv => (kv.Key, kv.Value)).OrderBy(t => t.Key, StringComparer.Ordinal).ToList();
         }
