@@ -138,6 +138,71 @@ public class SpaceZeroWalkTests
         Assert.Empty(p.UnexpectedErrors());
     }
 
+    // Upper-floor doorways a puzzle keeps shut, with the state that holds each leaf: they lie behind puzzles the
+    // first walk cannot solve, so the hero is set down before them on the upper floor. He walks through the middle
+    // of what the open leaf leaves free: it swings past square and stands a little into the opening.
+    private sealed record UpperShut(string Leaf, int State, Vector3 Before, Vector3 Past, char Axis, float Line);
+
+    private const float UpperFloor = 4f;
+    private static Vector3 U(float x, float z) => new(x, UpperFloor, z);
+
+    private static readonly Dictionary<string, UpperShut> UpperShutDoorways = new()
+    {
+        ["door 25 into K25, the three-part lock"] = new("ug_door25", 72, U(35.0f, 1.3f), U(35.0f, -1.2f), 'z', 0f),
+        ["door 28 between K28 and the gallery, pressed from K28"] = new("k28_door28", 111, U(22.9f, 1.6f), U(22.9f, 4.4f), 'z', 3f),
+        ["symbol door 18 between K27 and K28"] = new("k27_door18", 118, U(18.8f, 6.6f), U(21.2f, 6.6f), 'x', 20f),
+    };
+
+    public static TheoryData<string> UpperShuts => new(UpperShutDoorways.Keys);
+
+    [Theory]
+    [MemberData(nameof(UpperShuts))]
+    public void An_upper_doorway_stops_the_hero_while_its_state_is_shut_and_lets_him_through_once_its_leaf_swings_open(string doorway)
+    {
+        var shut = UpperShutDoorways[doorway];
+        using var p = new PlayWorld(seed: 13, space: GameSettings.gameSpacesInd.space0);
+        p.TakeZombiesOut();
+        var leaf = p.World.AllObjects().FirstOrDefault(o => o.Name == shut.Leaf)
+            ?? throw new Xunit.Sdk.XunitException($"the leaf {shut.Leaf} of {doorway} is not in the level");
+        Assert.Equal(1, p.State(shut.State));
+        Assert.Contains(leaf.GetComponentsInChildren<Collider>(), c => c.IsActiveAndEnabled && !c.IsTrigger);
+
+        var upperShut = new Shut("", shut.Before, shut.Past, shut.Axis, shut.Line);
+        p.WalkTo(shut.Before);
+        var walk = new Walker(p);
+        float side = Side(upperShut, walk.Bot.Body.Position);
+        Assert.True(MathF.Abs(side) > 0.5f, $"the hero was not set down before {doorway}: he stands at {walk.Bot.Body.Position}");
+        walk.Bot.WalkTo(shut.Past, 0.2f, 4f);
+        var stood = walk.Bot.Body.Position;
+        Assert.True(MathF.Sign(Side(upperShut, stood)) == MathF.Sign(side) && MathF.Abs(Side(upperShut, stood)) > 0.1f,
+            $"the hero walked through {doorway} while state {shut.State} is shut: he stands at {stood}");
+
+        // He steps back as a player does, clear of a leaf that may swing his way.
+        Assert.True(walk.Bot.WalkTo(shut.Before, 0.2f, 8f), $"the hero could not step back from {doorway}: {walk.Trace}");
+        p.States.setGameStateValue(shut.State, 2, false, false);
+        p.Run(2f);
+        Assert.True(walk.Bot.WalkTo(shut.Past, 0.2f, 8f), $"with state {shut.State} open the hero could not walk through {doorway}: {InTheDoorway(p, shut)}; {walk.Blocker(shut.Past)}{Environment.NewLine}{walk.Trace}");
+        Assert.True(MathF.Sign(Side(upperShut, walk.Bot.Body.Position)) != MathF.Sign(side), $"the hero did not pass {doorway}");
+        Assert.Empty(p.UnexpectedErrors());
+    }
+
+    // What stands in a doorway's opening, for a failure message.
+    private static string InTheDoorway(PlayWorld p, UpperShut shut)
+    {
+        p.Physics.SyncTransforms();
+        var mid = (shut.Before + shut.Past) / 2f;
+        if (shut.Axis == 'x') mid.X = shut.Line; else mid.Z = shut.Line;
+        var there = p.Physics.OverlapCapsule(mid + new Vector3(0f, 0.35f, 0f), mid + new Vector3(0f, 1.45f, 0f), 0.3f, ~0, QueryTriggers.Ignore)
+            .Select(c => c.GameObject.Path).Where(n => !n.StartsWith("Hero", StringComparison.Ordinal)).Distinct();
+        var leaf = string.Join(", ", p.World.AllObjects().Where(o => o.Name == shut.Leaf)
+            .SelectMany(o => o.GetComponentsInChildren<Collider>()).Select(c => c.WorldBounds).OfType<Bounds>().Select(b => $"{b.Min}..{b.Max}"));
+        var dir = Vector3.Normalize(shut.Past - shut.Before);
+        var rays = string.Join(", ", new[] { 0.05f, 0.3f, 1.0f, 1.8f, 2.2f }.Select(h =>
+            p.Physics.Raycast(shut.Before + new Vector3(0f, h, 0f), dir, Vector3.Distance(shut.Before, shut.Past), ~0, QueryTriggers.Ignore, out var hit)
+                ? $"{h}: {hit.GameObject.Path} at {hit.Point}" : $"{h}: clear"));
+        return $"in the doorway at {mid}: {string.Join(", ", there)}; the leaf stands at {leaf}; rays {rays}";
+    }
+
     private static float Side(Shut shut, Vector3 at) => (shut.Axis == 'x' ? at.X : at.Z) - shut.Line;
 
     /// <summary>The hero with a bot at his stick and mouse, and the checks a walk makes on the way.</summary>
@@ -275,7 +340,7 @@ public class SpaceZeroWalkTests
             => p.Physics.OverlapCapsule(feet + new Vector3(0f, 0.35f, 0f), feet + new Vector3(0f, 1.45f, 0f), 0.3f, Layers.DefaultRaycastMask, QueryTriggers.Ignore)
                 .Any(c => !c.GameObject.Path.StartsWith("Hero", StringComparison.Ordinal));
 
-        private string Blocker(Vector3 to)
+        public string Blocker(Vector3 to)
         {
             p.Physics.SyncTransforms();
             var feet = Bot.Body.Position;
