@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using LanternVault.Engine;
 using LanternVault.Engine.Animation;
@@ -132,26 +131,8 @@ public sealed class PuzzleRig : IDisposable
     public bool Logged(params string[] parts)
         => Log.Entries.Any(e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Error && parts.All(p => e.Message.Contains(p, StringComparison.Ordinal)));
 
-    private static void WriteClip(string path)
-    {
-        const int rate = 8000, frames = 80;
-        var data = new byte[frames * 2];
-        var header = new byte[44];
-        "RIFF"u8.CopyTo(header);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), 36 + data.Length);
-        "WAVEfmt "u8.CopyTo(header.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(34), 16);
-        "data"u8.CopyTo(header.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(40), data.Length);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, header.Concat(data).ToArray());
-    }
+    /// <summary>A hundredth of a second of silence.</summary>
+    private static void WriteClip(string path) => WavFile.Write(path, new short[80], channels: 1, sampleRate: 8000);
 
     public void Dispose()
     {
