@@ -15,15 +15,6 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Puzzles;
 
-/// <summary>A hint owner that notes the actions completed.</summary>
-public sealed class PuzzleHints : Component, IHintOwner
-{
-    public readonly List<int> Completed = new();
-    public void hintPrecced() { }
-    public void askUsePanelYes() { }
-    public void completeAction(int actionInd) => Completed.Add(actionInd);
-}
-
 /// <summary>
 /// The play scene around a puzzle panel: managers and inventory of a game space, the in-game
 /// interface with its panel container under a canvas, pointer routing, tweens, animation, a hint
@@ -41,14 +32,14 @@ public sealed class PuzzleRig : IDisposable
         T.StartSpace(space);
         soundRoot = Path.Combine(Path.GetTempPath(), "lv-puzzle-sounds-" + Guid.NewGuid().ToString("N"));
         for (int id = 1; id <= 200; id++) WriteClip(Path.Combine(soundRoot, "SoundManager", "Sounds", $"S{id}.wav"));
-        Sounds = new LanternVault.Game.Tests.Interaction.SoundLog();
+        Sounds = new SoundLog();
         World.AddSystem(new AudioSystem(World, Sounds, new ResourceStore(soundRoot)));
         UiSystem.Of(World);
         TweenSystem.GetOrAdd(World);
         AnimationSystem.GetOrAdd(World);
         GameContent.Shared = GameContent.CreateLoader();
         Ui = new UiRig(T);
-        Hints = World.CreateObject("hints").AddComponent<PuzzleHints>();
+        Hints = World.CreateObject("hints").AddComponent<RecordingHints>();
         T.Host.Step();
         Ui.Ui.showGameControl();
         Ui.Location.setControlModeToHero();
@@ -58,9 +49,9 @@ public sealed class PuzzleRig : IDisposable
     public World World => T.World;
     public GameStates States => T.States;
     public InventoryManager Inventory { get; }
-    public LanternVault.Game.Tests.Interaction.SoundLog Sounds { get; }
+    public SoundLog Sounds { get; }
     public UiRig Ui { get; }
-    public PuzzleHints Hints { get; }
+    public RecordingHints Hints { get; }
     public MemoryLogSink Log => T.Sink;
 
     /// <summary>How many times the open panel told its listeners it was solved.</summary>
