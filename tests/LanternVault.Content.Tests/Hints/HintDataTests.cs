@@ -1,3 +1,4 @@
+using System.Globalization;
 using LanternVault.Content.Tests.House;
 using LanternVault.Engine.Resources;
 using LanternVault.Game.Core;
@@ -27,7 +28,7 @@ public class HintDataTests
     {
         // The hint manager offers the first unfinished action in list order, and saves progress by list
         // index: the order is the walkthrough's, as the design's table gives it.
-        var table = LevelDesign.Table("## 15.").Skip(1).Select(c => (Index: int.Parse(c[0]), Id: int.Parse(c[1]))).ToList();
+        var table = LevelDesign.Table("## 15.").Skip(1).Select(c => (Index: int.Parse(c[0], CultureInfo.InvariantCulture), Id: int.Parse(c[1], CultureInfo.InvariantCulture))).ToList();
         Assert.Equal(Enumerable.Range(0, table.Count), table.Select(r => r.Index));
         Assert.Equal(table.Select(r => r.Id), ShippedHints.Data.hintDataList.Select(a => a.actionInd));
     }
