@@ -120,7 +120,7 @@ public sealed class ContentChecker
     private static readonly (string What, Func<Component, bool> Is, bool Scripted)[] LevelNeeds =
     {
         ("hero life script on the play scene's hero", c => c is LanternVault.Game.Hero.HeroLifeScript, true),
-        ("level script of the space", c => c is LanternVault.Game.Levels.LocationScriptBasic, true),
+        ("level script of the space", c => c is LanternVault.Game.Interaction.LocationScriptBasic, true),
         ("solid floors and walls (colliders that are not triggers)", c => c is Collider { IsTrigger: false }, false),
     };
 

@@ -31,8 +31,6 @@ public static class GameBoot
         TweenSystem.GetOrAdd(world);
         AnimationSystem.GetOrAdd(world);
         if (world.GetSystem<PhysicsWorld>() == null) world.AddSystem(new PhysicsWorld(world));
-        foreach (var hook in SystemHooks) hook(world);
-        WireInterfaceSounds();
         // Walls, floors and furniture written as boxes in content are solid.
         GeometryExtensions.SolidFactory = (go, size) => go.AddComponent<BoxCollider>(c => c.Size = size);
 
@@ -42,28 +40,6 @@ public static class GameBoot
         world.Scenes.Register(new ContentSceneSource(loader, PlayScene, Path.Combine(root, "scenes", PlayScene + ".json"), () => LevelFiles(root)));
         return loader;
     }
-
-    /// <summary>Button sounds hook into the interface toolkit through these two functions.</summary>
-    private static void WireInterfaceSounds()
-    {
-        LanternVault.Game.Sound.UIButtonSound.addPointerClickHandler = (go, handler) =>
-        {
-            var button = go.GetComponent<UiButton>();
-            if (button == null) return false;
-            button.OnClick.AddListener(() => handler(null));
-            return true;
-        };
-        LanternVault.Game.Sound.UIButtonSound.setImageColour = (go, r, g, b, a) =>
-        {
-            var image = go.GetComponent<UiImage>();
-            if (image == null) return false;
-            image.Color = UiColor.FromBytes(r, g, b, a);
-            return true;
-        };
-    }
-
-    /// <summary>Engine services the game adds to every world it boots (physics, navigation ...).</summary>
-    public static readonly List<Action<World>> SystemHooks = new();
 
     /// <summary>The level files of the current game space, in name order.</summary>
     public static IEnumerable<string> LevelFiles(string root)

@@ -11,6 +11,9 @@ namespace LanternVault.Game.Core;
 /// <summary>The content loader of the game: every engine and game component, and the object extensions.</summary>
 public static class GameContent
 {
+    /// <summary>Where the sound bank's clips ("S" + sound id) live among the resources.</summary>
+    public const string SoundBankFolder = "SoundManager/" + "Sounds/";
+
     /// <summary>Extensions the game adds to every loader (geometry, rendering, physics descriptions).</summary>
     public static readonly List<Func<INodeExtension>> ExtensionFactories = new();
 
@@ -46,7 +49,7 @@ public static class GameContent
             {
                 if (!v.TryGetValue(out int id) || id < 0) return (null, $"a sound id is a whole number 1 or more (0: no clip), not {v.ToJsonString()}");
                 if (id == 0) return (null, null);
-                return EngineContentTypes.ReadClip(LanternVault.Game.Sound.SoundManager.SoundsFolder + "S" + id.ToString(CultureInfo.InvariantCulture), ctx);
+                return EngineContentTypes.ReadClip(SoundBankFolder + "S" + id.ToString(CultureInfo.InvariantCulture), ctx);
             }
             if (node is JsonValue t && t.TryGetValue(out string? path)) return EngineContentTypes.ReadClip(path, ctx);
             if (node == null) return (null, null);
@@ -59,7 +62,7 @@ public static class GameContent
     {
         var root = contentRoot ?? ContentPaths.Root;
         // Content names the game's own layers ("hero", "Enemy" ...): they must exist before it loads.
-        LanternVault.Game.Hero.HeroLayers.EnsureDefined();
+        LanternVault.Game.Core.HeroLayers.EnsureDefined();
         var loader = new ContentLoader(CreateRegistry(), root);
         var report = new ContentReport();
         GeometryExtensions.AddTo(loader, MaterialLibrary.Load(root, report));

@@ -8,7 +8,7 @@ namespace LanternVault.Game.Economy;
 /// The get-energy menu. It only comes and goes: its state machine's "intPar" picks the showing (1)
 /// or hiding (2) clip. Whatever it shows inside (an energy bar, buttons) is authored content.
 /// </summary>
-public sealed class MenuGetEnergyScript : Component, LanternVault.Game.Ui.IGetEnergyMenu
+public sealed class MenuGetEnergyScript : Component, LanternVault.Game.Economy.IGetEnergyMenu
 {
     public const string animParameter = "intPar";
     public const int showValue = 1;

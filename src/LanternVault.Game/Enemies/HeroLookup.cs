@@ -1,6 +1,7 @@
 using LanternVault.Engine;
 using LanternVault.Engine.Logging;
 using LanternVault.Engine.Physics;
+using LanternVault.Game.Hero;
 
 namespace LanternVault.Game.Enemies;
 

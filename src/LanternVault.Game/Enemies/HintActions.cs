@@ -1,6 +1,6 @@
 using LanternVault.Engine;
 using LanternVault.Engine.Logging;
-using LanternVault.Game.Inventory;
+using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Enemies;
 

@@ -4,7 +4,6 @@ using LanternVault.Engine.Animation;
 using LanternVault.Engine.Logging;
 using LanternVault.Engine.Physics;
 using LanternVault.Game.Core;
-using LanternVault.Game.Levels;
 using LanternVault.Game.Sound;
 using static LanternVault.Game.Core.GameStates;
 
@@ -64,7 +63,8 @@ public sealed class Koldun1Script : Component
         SoundManager.PlaySound(52);
         if (koldunState == 1)
         {
-            if (LocationScript3.HasLiveInstance) LocationScript3.Instance!.killHeroByKoldun1();
+            var level = IEnemyLocationScript3.Current;
+            if (level != null) level.killHeroByKoldun1();
             else Log.Error("Enemies", $"{this} casts, but there is no level script to kill the hero.");
         }
         yield return Wait.Seconds(CastRecover);

@@ -4,7 +4,6 @@ using LanternVault.Engine.Animation;
 using LanternVault.Engine.Logging;
 using LanternVault.Engine.Physics;
 using LanternVault.Game.Inventory;
-using LanternVault.Game.Levels;
 using LanternVault.Game.Sound;
 using static LanternVault.Game.Core.GameStates;
 using static LanternVault.Game.Core.Items;
@@ -91,7 +90,8 @@ public sealed class Koldun2Script : Component
         SoundManager.PlaySound(52);
         if (koldunState != 4)
         {
-            if (LocationScript3.HasLiveInstance) LocationScript3.Instance!.killHeroByKoldun2();
+            var level = IEnemyLocationScript3.Current;
+            if (level != null) level.killHeroByKoldun2();
             else Log.Error("Enemies", $"{this} casts, but there is no level script to kill the hero.");
         }
         yield return Wait.Seconds(Koldun1Script.CastRecover);

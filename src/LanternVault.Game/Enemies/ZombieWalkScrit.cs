@@ -9,7 +9,6 @@ using LanternVault.Engine.Navigation;
 using LanternVault.Engine.Physics;
 using LanternVault.Game.Core;
 using LanternVault.Game.Interaction;
-using LanternVault.Game.Levels;
 using LanternVault.Game.Online;
 using LanternVault.Game.Sound;
 
@@ -293,7 +292,7 @@ public sealed class ZombieWalkScrit : Component
     public void heroCalledEnemyWalk(string _s, bool isHeroMadeEvent)
     {
         if (!started || !needGoOnCallTrigger || !needGo) return;
-        var level = LocationScript3.HasLiveInstance ? LocationScript3.Instance : null;
+        var level = IEnemyLocationScript3.Current;
         if (level == null)
         {
             Log.Error(Category, $"{this} heard the hero's call, but there is no level script to say where the hero is.");
@@ -325,7 +324,7 @@ public sealed class ZombieWalkScrit : Component
         if (getMyState() != 1) yield break;
         startRotation = Transform.Rotation;
         var pos = Transform.Position;
-        var level = LocationScript3.HasLiveInstance ? LocationScript3.Instance : null;
+        var level = IEnemyLocationScript3.Current;
         var hero = HeroLookup.findHero(World, level?.heroGO);
         if (hero != null)
         {

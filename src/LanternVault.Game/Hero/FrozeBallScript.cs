@@ -4,6 +4,7 @@ using LanternVault.Engine;
 using LanternVault.Engine.Audio;
 using LanternVault.Engine.Logging;
 using LanternVault.Engine.Physics;
+using LanternVault.Game.Core;
 using LanternVault.Game.Interaction;
 using LanternVault.Game.Sound;
 

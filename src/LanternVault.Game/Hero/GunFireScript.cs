@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using LanternVault.Engine;
 using LanternVault.Engine.Physics;
+using LanternVault.Game.Core;
 
 namespace LanternVault.Game.Hero;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using LanternVault.Engine;
 using LanternVault.Engine.Physics;
+using LanternVault.Game.Core;
 
 namespace LanternVault.Game.Hero;
 

@@ -5,8 +5,6 @@ using LanternVault.Engine.Logging;
 using LanternVault.Engine.Physics;
 using LanternVault.Game.Core;
 using LanternVault.Game.Interaction;
-using LanternVault.Game.Inventory;
-using LanternVault.Game.Online;
 using LanternVault.Game.Sound;
 using LanternVault.Game.Ui;
 using static LanternVault.Game.Core.GameStates;
@@ -18,7 +16,7 @@ namespace LanternVault.Game.Hero;
 /// and end in a wake-up scene at the spawn point; the volumes of the house the hero walks into (zombie
 /// call points, the sorcerers' traps, door and room markers) act here.
 /// </summary>
-public sealed class HeroScript3 : HeroLifeScript, LanternVault.Game.Enemies.IHeroKiller
+public sealed class HeroScript3 : HeroLifeScript, LanternVault.Game.Hero.IHeroKiller
 {
     /// <summary>Seconds from the fall to the wake-up at the spawn point.</summary>
     public float downSeconds = 4f;

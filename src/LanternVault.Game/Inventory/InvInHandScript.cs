@@ -1,11 +1,12 @@
 using LanternVault.Engine;
 using LanternVault.Engine.UI;
 using LanternVault.Game.Core;
+using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Inventory;
 
 /// <summary>The picture of the item in the hero's hand, with its amount.</summary>
-public sealed class InvInHandScript : Component
+public sealed class InvInHandScript : Component, IInHandSlot
 {
     public GameObject? inHandContainer;
     public GameObject? currItemInHandGO;

@@ -1,6 +1,7 @@
 using LanternVault.Engine;
 using LanternVault.Engine.Logging;
 using LanternVault.Game.Core;
+using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Inventory;
 

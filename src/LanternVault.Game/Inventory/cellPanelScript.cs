@@ -7,7 +7,7 @@ using LanternVault.Game.Ui;
 namespace LanternVault.Game.Inventory;
 
 /// <summary>The inventory panel of twelve cells, and the take animation of new items.</summary>
-public sealed class cellPanelScript : Component
+public sealed class cellPanelScript : Component, IInventoryCellPanel
 {
     public List<GameObject> cellGO = new();
     public GameObject? targetForTakeItenAnimGO;

@@ -4,6 +4,7 @@ using System.Numerics;
 using LanternVault.Engine;
 using LanternVault.Engine.Logging;
 using LanternVault.Game.Enemies;
+using LanternVault.Game.Hero;
 using LanternVault.Game.Interaction;
 using LanternVault.Game.Online;
 using LanternVault.Game.Sound;
@@ -18,7 +19,7 @@ namespace LanternVault.Game.Levels;
 /// the hero's entries into the sorcerers' volumes. Every kill runs only while the hero lives, and marks
 /// the hero dead before the death starts, so two killers in one frame kill once.
 /// </summary>
-public sealed class LocationScript3 : LocationScriptBasic, LanternVault.Game.Hero.IHeroLocationScript3
+public sealed class LocationScript3 : LocationScriptBasic, IHeroLocationScript3, IEnemyLocationScript3
 {
     private const string Category = "LocationScript3";
 
@@ -43,11 +44,15 @@ public sealed class LocationScript3 : LocationScriptBasic, LanternVault.Game.Her
     /// <summary>The call point the hero last stepped on (the hero's trigger handling writes it).</summary>
     public Transform? heroCallEnemyWalkTransform;
 
-    GameObject? LanternVault.Game.Hero.IHeroLocationScript3.heroCallEnemyWalkTransform
+    GameObject? IHeroLocationScript3.heroCallEnemyWalkTransform
     {
         get => heroCallEnemyWalkTransform?.GameObject;
         set => heroCallEnemyWalkTransform = value?.Transform;
     }
+
+    GameObject? IEnemyLocationScript3.heroGO => heroGO;
+
+    Transform? IEnemyLocationScript3.heroCallEnemyWalkTransform => heroCallEnemyWalkTransform;
 
     public ZombieWalkScrit? zombieWalkScrit;
     public ZombieWalkScrit? zombieWalkScrit2;

@@ -2,6 +2,7 @@ using LanternVault.Engine;
 using LanternVault.Engine.Logging;
 using LanternVault.Game.Core;
 using LanternVault.Game.Inventory;
+using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Puzzles;
 

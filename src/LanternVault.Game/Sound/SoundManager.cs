@@ -17,7 +17,7 @@ namespace LanternVault.Game.Sound;
 /// </summary>
 public sealed partial class SoundManager : Component
 {
-    public const string SoundsFolder = "SoundManager/" + "Sounds/";
+    public const string SoundsFolder = GameContent.SoundBankFolder;
     public const string MusicFolder = "SoundManager/" + "Music/";
 
     /// <summary>Resource path of the authored settings.</summary>

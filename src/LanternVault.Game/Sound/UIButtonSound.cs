@@ -1,5 +1,6 @@
 using LanternVault.Engine;
 using LanternVault.Engine.Logging;
+using LanternVault.Engine.UI;
 
 namespace LanternVault.Game.Sound;
 
@@ -15,21 +16,19 @@ public sealed class UIButtonSound : Component
     /// <summary>Make the object's image fully transparent.</summary>
     public bool needTransparent = true;
 
-    /// <summary>
-    /// How the interface toolkit adds a pointer-click handler to an object's pointer-event list:
-    /// returns false when the object has none. Set by the interface layer when it starts.
-    /// </summary>
-    public static Func<GameObject, Action<object?>, bool>? addPointerClickHandler;
-
-    /// <summary>How the interface toolkit sets the colour (red, green, blue, alpha 0..255) of an object's image; false when it has none.</summary>
-    public static Func<GameObject, byte, byte, byte, byte, bool>? setImageColour;
-
     protected override void Start()
     {
-        if (addPointerClickHandler == null || !addPointerClickHandler(GameObject, OnPointerDownDelegate))
+        var button = GetComponent<UiButton>();
+        if (button == null)
             Log.Error("UIButtonSound", $"{this}: no pointer-event list to add the click sound to; the button stays silent.");
-        if (needTransparent && (setImageColour == null || !setImageColour(GameObject, 255, 255, 225, 0)))
+        else
+            button.OnClick.AddListener(() => OnPointerDownDelegate(null));
+        if (!needTransparent) return;
+        var image = GetComponent<UiImage>();
+        if (image == null)
             Log.Error("UIButtonSound", $"{this}: no image to make transparent.");
+        else
+            image.Color = UiColor.FromBytes(255, 255, 225, 0);
     }
 
     public void OnPointerDownDelegate(object? data) => SoundManager.PlaySound(soundInd);

@@ -1,6 +1,5 @@
 using LanternVault.Engine;
 using LanternVault.Game.Core;
-using LanternVault.Game.Interaction;
 
 namespace LanternVault.Game.Ui;
 
@@ -17,9 +16,10 @@ public sealed class CancelKeyScript : Component
         // While a key is being rebound, Esc belongs to the rebinding (it gives up).
         if (!Input.GetButtonDown("cancel") || ControlBindings.Capturing) return;
         if (CancelKeyButton.pressTopmost(World)) return;
-        if (!InGameUiManager.HasLiveInstance || !LocationManager.HasLiveInstance) return;
+        if (!InGameUiManager.HasLiveInstance) return;
         var ui = InGameUiManager.Instance!;
-        var location = LocationManager.Instance!;
+        var location = ui.Location;
+        if (location == null) return;
         if (ui.isInGameControl && !ui.isInCanvasPanel && location.isControlModeHero() && location.IsHeroAlive)
             ui.showCellPanelPressed();
     }

@@ -1,8 +1,6 @@
 using System.Collections;
 using LanternVault.Engine;
 using LanternVault.Engine.Logging;
-using LanternVault.Game.Interaction;
-using LanternVault.Game.Online;
 using LanternVault.Game.Sound;
 
 namespace LanternVault.Game.Ui;

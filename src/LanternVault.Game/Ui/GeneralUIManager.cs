@@ -2,6 +2,7 @@ using System.Collections;
 using LanternVault.Engine;
 using LanternVault.Engine.UI;
 using LanternVault.Game.Core;
+using LanternVault.Game.Economy;
 using LanternVault.Game.Sound;
 
 namespace LanternVault.Game.Ui;
@@ -56,7 +57,7 @@ public sealed class GeneralUIManager : Component
         loadingSceneMenu?.SetActive(false);
         PanelLoadAdGO?.SetActive(false);
         SetLoaderRotating(PanelLoadAdLoaderAnimGO, false);
-        LanternVault.Game.Online.PanelRateScript.showIfDue(World, rateGameTemplate, rateGameContainerGO);
+        PanelRateScript.showIfDue(World, rateGameTemplate, rateGameContainerGO);
     }
 
     public void showLoadScene()

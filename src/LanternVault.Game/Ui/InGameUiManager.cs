@@ -2,9 +2,6 @@ using System.Collections;
 using System.Numerics;
 using LanternVault.Engine;
 using LanternVault.Game.Core;
-using LanternVault.Game.Interaction;
-using LanternVault.Game.Inventory;
-using LanternVault.Game.Online;
 using LanternVault.Game.Sound;
 
 namespace LanternVault.Game.Ui;
@@ -48,11 +45,22 @@ public sealed class InGameUiManager : Component, IInventoryView
     public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
 
     private IGameControlPanel? Controls => gameControlGO?.GetComponent<IGameControlPanel>();
-    private cellPanelScript? CellPanel => cellPanelGO?.GetComponent<cellPanelScript>();
+    private IInventoryCellPanel? CellPanel => cellPanelGO?.GetComponent<IInventoryCellPanel>();
     private MonologPanelScript? Monolog => monologPanelGO?.GetComponent<MonologPanelScript>();
     private canvasPanelContainerMainScript? Frame => canvasPanelContainerMainGO?.GetComponent<canvasPanelContainerMainScript>();
     private static IAdsOwner? Ads => World.Current?.FindObjectOfType<IAdsOwner>();
-    private static LocationManager? Location => LocationManager.HasLiveInstance ? LocationManager.Instance : null;
+    private ILocationControl? location;
+
+    /// <summary>The play scene's control manager, looked up once and kept while it lives.</summary>
+    public ILocationControl? Location
+    {
+        get
+        {
+            if (location is Component { IsLiveInCurrentWorld: true }) return location;
+            location = World.Current?.FindObjectOfType<ILocationControl>(includeInactive: true);
+            return location;
+        }
+    }
 
     protected override void Awake()
     {

@@ -2,7 +2,6 @@ using System.Numerics;
 using LanternVault.Engine;
 using LanternVault.Engine.UI;
 using LanternVault.Game.Core;
-using LanternVault.Game.Interaction;
 
 namespace LanternVault.Game.Ui;
 
@@ -77,9 +76,10 @@ public sealed class MenuFocusScript : Component
 
     private static bool HeroInControl()
     {
-        if (!LocationManager.HasLiveInstance || !InGameUiManager.HasLiveInstance) return false;
-        var location = LocationManager.Instance!;
+        if (!InGameUiManager.HasLiveInstance) return false;
         var ui = InGameUiManager.Instance!;
+        var location = ui.Location;
+        if (location == null) return false;
         if (GeneralUIManager.HasLiveInstance && GeneralUIManager.Instance!.menuConfigGO is { IsAlive: true }) return false;
         return location.isControlModeHero() && ui.isInGameControl && !ui.isInCanvasPanel;
     }

@@ -1,5 +1,4 @@
 using LanternVault.Engine;
-using LanternVault.Game.Inventory;
 
 namespace LanternVault.Game.Ui;
 
@@ -8,7 +7,7 @@ public sealed class canvasPanelContainerMainScript : Component
 {
     public GameObject? inHandGO;
 
-    public InvInHandScript? inHand => inHandGO?.GetComponent<InvInHandScript>();
+    public IInHandSlot? inHand => inHandGO?.GetComponent<IInHandSlot>();
 
     public void show() => IntPar.Set(GameObject, 1);
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LanternVault.Engine;
 using LanternVault.Game.Core;
-using LanternVault.Game.Levels;
+using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Interaction;
 
@@ -9,7 +9,7 @@ namespace LanternVault.Game.Interaction;
 /// The play scene's control manager: whether the player controls the hero, which ability shapes
 /// the controls, whether the hero lives, and where presses go (the level script of the space).
 /// </summary>
-public sealed class LocationManager : Component
+public sealed class LocationManager : Component, ILocationControl
 {
     public static LocationManager? Instance;
 

@@ -13,7 +13,7 @@ namespace LanternVault.Game.Interaction;
 /// authored press calls one frame later.
 /// </summary>
 [ListensToObjectName]
-public sealed class TouchListener : Component, IObjectNameListener, LanternVault.Game.Hero.IPressable
+public sealed class TouchListener : Component, IObjectNameListener, LanternVault.Game.Interaction.IPressable
 {
     public delegate void OnPressButton();
 

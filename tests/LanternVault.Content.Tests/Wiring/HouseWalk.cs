@@ -3,6 +3,7 @@ using LanternVault.Engine;
 using LanternVault.Engine.Physics;
 using LanternVault.Engine.Testing;
 using LanternVault.Engine.UI;
+using LanternVault.Game.Core;
 using LanternVault.Game.Enemies;
 using LanternVault.Game.Hero;
 using LanternVault.Game.Interaction;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using LanternVault.Engine;
-using LanternVault.Game.Enemies;
+using LanternVault.Game.Hero;
 
 namespace LanternVault.Game.Tests.Enemies;
 

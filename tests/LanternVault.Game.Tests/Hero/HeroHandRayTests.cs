@@ -1,6 +1,6 @@
 using System.Numerics;
 using LanternVault.Engine;
-using LanternVault.Game.Hero;
+using LanternVault.Game.Core;
 
 namespace LanternVault.Game.Tests.Hero;
 

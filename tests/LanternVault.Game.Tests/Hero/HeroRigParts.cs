@@ -2,7 +2,7 @@ using LanternVault.Engine;
 using LanternVault.Engine.Audio;
 using LanternVault.Game.Core;
 using LanternVault.Game.Hero;
-using LanternVault.Game.Levels;
+using LanternVault.Game.Interaction;
 
 namespace LanternVault.Game.Tests.Hero;
 
@@ -79,7 +79,7 @@ public sealed class TestKoldunTrigger : Component, IKoldunKillHeroTrigger
 }
 
 /// <summary>The get-energy menu, counting how often it was offered.</summary>
-public sealed class CountingEnergyMenu : Component, LanternVault.Game.Ui.IGetEnergyMenu
+public sealed class CountingEnergyMenu : Component, LanternVault.Game.Economy.IGetEnergyMenu
 {
     public int Shows;
     public void show() => Shows++;

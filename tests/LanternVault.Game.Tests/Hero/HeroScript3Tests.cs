@@ -3,7 +3,7 @@ using LanternVault.Engine;
 using LanternVault.Game.Core;
 using LanternVault.Game.Hero;
 using LanternVault.Game.Interaction;
-using LanternVault.Game.Online;
+using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Hero;
 

@@ -4,7 +4,7 @@ using LanternVault.Engine.Physics;
 using LanternVault.Game.Core;
 using LanternVault.Game.Enemies;
 using LanternVault.Game.Hero;
-using LanternVault.Game.Levels;
+using LanternVault.Game.Interaction;
 using LanternVault.Game.Tests.Enemies;
 using static LanternVault.Game.Core.GameStates;
 

@@ -6,6 +6,7 @@ using LanternVault.Game.Interaction;
 using LanternVault.Game.Inventory;
 using LanternVault.Game.Tests.Support;
 using LanternVault.Game.Tests.Ui;
+using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Interaction;
 

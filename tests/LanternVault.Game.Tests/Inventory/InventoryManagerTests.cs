@@ -2,6 +2,7 @@ using LanternVault.Game.Core;
 using LanternVault.Game.Inventory;
 using LanternVault.Game.Tests.Support;
 using static LanternVault.Game.Core.Items;
+using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Inventory;
 

@@ -1,5 +1,5 @@
 using LanternVault.Game.Core;
-using LanternVault.Game.Levels;
+using LanternVault.Game.Interaction;
 using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Levels;

@@ -1,6 +1,7 @@
 using LanternVault.Engine;
 using LanternVault.Engine.Audio;
 using LanternVault.Engine.Physics;
+using LanternVault.Engine.UI;
 using LanternVault.Game.Sound;
 
 namespace LanternVault.Game.Tests.Sound;
@@ -223,33 +224,16 @@ public sealed class SoundEmitterTests
     public void A_button_sound_binds_a_click_handler_and_hides_the_image()
     {
         using var h = new SoundHarness();
-        Action<object?>? handler = null;
-        (byte, byte, byte, byte)? colour = null;
-        UIButtonSound.addPointerClickHandler = (go, a) =>
-        {
-            handler = a;
-            return true;
-        };
-        UIButtonSound.setImageColour = (go, r, g, b, a) =>
-        {
-            colour = (r, g, b, a);
-            return true;
-        };
-        try
-        {
-            h.World.CreateObject("button").AddComponent<UIButtonSound>(b => b.soundInd = 3);
-            h.Step();
-            Assert.NotNull(handler);
-            Assert.Equal(((byte)255, (byte)255, (byte)225, (byte)0), colour);
-            handler!(null);
-            Assert.Equal(new[] { "S3" }, h.Manager._sounds.Select(s => s.Name));
-            Assert.False(h.Manager._sounds[0].Source!.IgnoreListenerPause);
-        }
-        finally
-        {
-            UIButtonSound.addPointerClickHandler = null;
-            UIButtonSound.setImageColour = null;
-        }
+        var go = h.World.CreateObject("button");
+        var button = go.AddComponent<UiButton>();
+        var image = go.AddComponent<UiImage>();
+        go.AddComponent<UIButtonSound>(b => b.soundInd = 3);
+        h.Step();
+        Assert.Equal(1, button.OnClick.ListenerCount);
+        Assert.Equal(UiColor.FromBytes(255, 255, 225, 0), image.Color);
+        button.Click();
+        Assert.Equal(new[] { "S3" }, h.Manager._sounds.Select(s => s.Name));
+        Assert.False(h.Manager._sounds[0].Source!.IgnoreListenerPause);
     }
 
     [Fact]

@@ -100,7 +100,7 @@ public sealed class GameTestHost : IDisposable
         LanternVault.Game.Levels.LocationScript3.Instance = null;
         LanternVault.Game.Online.AnalyticsManager.service = new LanternVault.Game.Tests.Enemies.RecordingAnalytics();
         LanternVault.Game.Online.NoInternetScript.Instance = null;
-        LanternVault.Game.Online.PanelRateScript.Instance = null;
+        LanternVault.Game.Ui.PanelRateScript.Instance = null;
         LinkOpener.Launcher = null;
     }
 

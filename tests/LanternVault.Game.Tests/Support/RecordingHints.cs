@@ -1,5 +1,5 @@
 using LanternVault.Engine;
-using LanternVault.Game.Inventory;
+using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Support;
 

@@ -128,7 +128,7 @@ public class InGameUiManagerTests
         }
     }
 
-    private sealed class CountingAds : Component, LanternVault.Game.Online.IAdsOwner
+    private sealed class CountingAds : Component, LanternVault.Game.Ui.IAdsOwner
     {
         public int Inventory, Fast;
         public void showInterstitittalAdOnInventory() => Inventory++;

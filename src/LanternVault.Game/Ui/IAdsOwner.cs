@@ -1,4 +1,4 @@
-namespace LanternVault.Game.Online;
+namespace LanternVault.Game.Ui;
 
 /// <summary>What the interface asks of the advertising owner.</summary>
 public interface IAdsOwner

@@ -1,7 +1,7 @@
 using System.Numerics;
 using LanternVault.Engine;
 
-namespace LanternVault.Game.Enemies;
+namespace LanternVault.Game.Hero;
 
 /// <summary>
 /// The two deaths of the second space's hero (its life script implements them). Callers decide

@@ -1,6 +1,6 @@
 using LanternVault.Engine;
 
-namespace LanternVault.Game.Hero;
+namespace LanternVault.Game.Core;
 
 /// <summary>
 /// The game's named object layers and the masks of the hero's rays. The names must exist before

@@ -1,4 +1,4 @@
-namespace LanternVault.Game.Ui;
+namespace LanternVault.Game.Economy;
 
 /// <summary>The get-energy menu as the shared panels call it.</summary>
 public interface IGetEnergyMenu

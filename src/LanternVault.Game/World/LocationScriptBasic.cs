@@ -1,7 +1,7 @@
 using LanternVault.Engine;
 using LanternVault.Game.Core;
 
-namespace LanternVault.Game.Levels;
+namespace LanternVault.Game.Interaction;
 
 /// <summary>
 /// Base of the level scripts: hears every state event of the current space and every press,

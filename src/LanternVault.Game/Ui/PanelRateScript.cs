@@ -2,9 +2,8 @@ using LanternVault.Engine;
 using LanternVault.Engine.Logging;
 using LanternVault.Engine.Platform;
 using LanternVault.Game.Core;
-using LanternVault.Game.Ui;
 
-namespace LanternVault.Game.Online;
+namespace LanternVault.Game.Ui;
 
 /// <summary>
 /// The rating prompt of the menu: five stars, then "rate now" (the store page for 4 or 5 stars, a

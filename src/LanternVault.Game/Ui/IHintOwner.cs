@@ -1,4 +1,4 @@
-namespace LanternVault.Game.Inventory;
+namespace LanternVault.Game.Ui;
 
 /// <summary>The hint owner as the in-game interface calls it.</summary>
 public interface IHintOwner

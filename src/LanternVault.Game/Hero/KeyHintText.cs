@@ -1,9 +1,8 @@
 using LanternVault.Engine;
 using LanternVault.Engine.UI;
 using LanternVault.Game.Core;
-using LanternVault.Game.Hero;
 
-namespace LanternVault.Game.Ui;
+namespace LanternVault.Game.Hero;
 
 /// <summary>
 /// The key of an action in the corner of its button ("H" on the hint, "1" on the mask), so a player

@@ -1,4 +1,4 @@
-namespace LanternVault.Game.Hero;
+namespace LanternVault.Game.Interaction;
 
 /// <summary>
 /// What the hand ray and the use button need of a pressable world object (its touch listener):

@@ -1,4 +1,4 @@
-namespace LanternVault.Game.Inventory;
+namespace LanternVault.Game.Ui;
 
 /// <summary>
 /// What the inventory shows through the in-game interface: the cell panel, the in-hand pictures

@@ -2,9 +2,9 @@ using LanternVault.Engine;
 using LanternVault.Engine.Platform;
 using LanternVault.Engine.UI;
 using LanternVault.Game.Core;
-using LanternVault.Game.Online;
+using LanternVault.Game.Ui;
 
-namespace LanternVault.Game.Ui;
+namespace LanternVault.Game.Online;
 
 /// <summary>
 /// The information panel. Its consent entry shows only where advertising needs consent (never in the
