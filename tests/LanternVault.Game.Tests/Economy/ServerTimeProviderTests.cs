@@ -1,4 +1,3 @@
-using System.Globalization;
 using LanternVault.Game.Economy;
 using LanternVault.Game.Tests.Support;
 
