@@ -8,6 +8,7 @@ using LanternVault.Engine.Physics;
 using LanternVault.Engine.UI;
 using LanternVault.Game.Core;
 using LanternVault.Game.Interaction;
+using LanternVault.Game.Online;
 using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Hero;
@@ -682,9 +683,7 @@ public sealed class HeroMoveController : Component, IHeroControlForms, LanternVa
     public void gunFire()
     {
         Launch(gunShotTemplate, gunStartPointGO, "gun shot");
-        var analytics = World.FindObjectOfType<IAnalyticsPoster>();
-        if (analytics != null) analytics.postAnalytics("Gun_Fire");
-        else Log.Info(Category, "Gun_Fire (no analytics owner in this world)");
+        AnalyticsManager.postAnalytics("Gun_Fire");
     }
 
     private void Launch(string template, GameObject? point, string what)

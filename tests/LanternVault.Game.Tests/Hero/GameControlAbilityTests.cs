@@ -1,6 +1,7 @@
 using System.Numerics;
 using LanternVault.Game.Core;
 using LanternVault.Game.Interaction;
+using LanternVault.Game.Tests.Enemies;
 using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Hero;
@@ -232,6 +233,19 @@ public class GameControlAbilityTests
         Assert.False(r.Elements["timeLeftGunContGO"].ActiveSelf);
         r.Controls.pressedBtnGunMagic();
         Assert.Equal(3, r.State(Gun));
+    }
+
+    [Fact]
+    public void A_shot_of_the_gun_is_posted_to_analytics()
+    {
+        using var r = Owning((Gun, 2));
+        r.Controls.pressedBtnGunMagic();
+        r.Frame();
+        Assert.DoesNotContain("AND_Gun_Fire", RecordingAnalytics.Current.Names);
+        r.Controls.pressedBtnUseGunMagic();
+        r.Frame();
+        Assert.NotNull(r.World.Find("gunShot"));
+        Assert.Equal(new[] { "AND_Gun_Fire" }, RecordingAnalytics.Current.Names.Where(n => n == "AND_Gun_Fire"));
     }
 
     [Fact]

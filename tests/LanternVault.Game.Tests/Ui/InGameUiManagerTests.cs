@@ -53,6 +53,25 @@ public class InGameUiManagerTests
     }
 
     [Fact]
+    public void Panels_take_the_controls_from_the_control_manager_that_runs_now_not_from_one_that_is_gone()
+    {
+        var (t, rig) = Make();
+        using var _ = t;
+        t.WriteTemplate("panels/test", """{ "name": "testPanel", "components": [ { "type": "TestPuzzle" } ] }""");
+        Assert.Same(rig.Location, rig.Ui.Location);
+
+        t.World.Destroy(rig.Location.GameObject);
+        t.Host.Step();
+        Assert.Null(rig.Ui.Location);
+        var next = t.World.CreateObject("location2").AddComponent<LocationManager>();
+        t.Host.Step();
+        next.setControlModeToHero();
+
+        Assert.NotNull(rig.Ui.createCanvasPanel("panels/test"));
+        Assert.Equal(ControlTypeLoc.disable, next.currControlMode);
+    }
+
+    [Fact]
     public void A_second_close_while_one_is_pending_hides_at_once_and_the_panel_hides_only_once()
     {
         var (t, rig) = Make();
