@@ -38,7 +38,7 @@ public sealed class HintViewTests(HouseWorld house) : IClassFixture<HouseWorld>
     }
 
     /// <summary>The middle of what the player sees of the object: its boxes, else its drawn meshes, active or not.</summary>
-    private static Vector3 Centre(GameObject go)
+    internal static Vector3 Centre(GameObject go)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);

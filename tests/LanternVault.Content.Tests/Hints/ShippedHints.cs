@@ -18,23 +18,41 @@ public static partial class ShippedHints
 
     public static string FilePath => HintDataLoader.FilePath(ContentPaths.Root, Space);
 
-    /// <summary>Loads the shipped file; the report holds every fault the loader found.</summary>
-    public static (HintDataNew? Data, ContentReport Report) Load()
+    /// <summary>Loads the shipped file of the house; the report holds every fault the loader found.</summary>
+    public static (HintDataNew? Data, ContentReport Report) Load() => Load(Space);
+
+    /// <summary>Loads the shipped file of a game space; the report holds every fault the loader found.</summary>
+    public static (HintDataNew? Data, ContentReport Report) Load(int space)
     {
         var report = new ContentReport();
-        var data = HintDataLoader.LoadFile(FilePath, Space, report, HintDataLoader.DisplayName(Space));
+        var data = HintDataLoader.LoadFile(HintDataLoader.FilePath(ContentPaths.Root, space), space, report, HintDataLoader.DisplayName(space));
         return (data, report);
     }
 
-    private static readonly Lazy<HintDataNew> Shipped = new(() =>
+    private static readonly Lazy<HintDataNew>[] Shipped = Enumerable.Range(0, 2).Select(space => new Lazy<HintDataNew>(() =>
     {
-        var (data, report) = Load();
+        var (data, report) = Load(space);
         if (data == null || report.Errors.Count > 0)
-            throw new InvalidDataException($"{FilePath} does not load cleanly: {string.Join("; ", report.Errors.Take(5))}");
+            throw new InvalidDataException($"{HintDataLoader.DisplayName(space)} does not load cleanly: {string.Join("; ", report.Errors.Take(5))}");
         return data;
-    });
+    })).ToArray();
 
-    public static HintDataNew Data => Shipped.Value;
+    public static HintDataNew Data => Shipped[Space].Value;
+
+    public static HintDataNew DataOf(int space) => Shipped[space].Value;
+
+    /// <summary>
+    /// The ids the first space's code reports itself (its level script, the hero's trigger volumes and
+    /// the puzzle panels it places), as the design's content inventory lists them.
+    /// </summary>
+    public static IReadOnlyList<int> CodeReportedInSpaceZero { get; } = new[]
+    {
+        5, 6, 10, 11, 13, 20, 23, 24, 28, 33, 37, 41, 42, 43, 44, 46, 51, 52, 65, 68, 69, 70, 71, 75, 77, 78,
+        81, 82, 83, 84, 85, 87, 88, 89, 16, 55,
+    };
+
+    /// <summary>The ids a space's code reports itself.</summary>
+    public static IEnumerable<int> CodeReportedIn(int space) => space == Space ? CodeReported.Keys : CodeReportedInSpaceZero;
 
     /// <summary>
     /// The ids the house's code reports itself: the level script, the figures, the picture-lock panel and
@@ -56,10 +74,13 @@ public static partial class ShippedHints
     /// Every "actionComplete" id other than −1 written in the house's level files, the play scene, and
     /// every template they use (followed through templates that use templates), with where it is written.
     /// </summary>
-    public static IReadOnlyList<(int Id, string File)> ContentReported()
+    public static IReadOnlyList<(int Id, string File)> ContentReported() => ContentReported(Space);
+
+    /// <summary>As <see cref="ContentReported()"/>, for the level of any game space.</summary>
+    public static IReadOnlyList<(int Id, string File)> ContentReported(int space)
     {
         var root = ContentPaths.Root;
-        var queue = new Queue<string>(Directory.EnumerateFiles(Path.Combine(root, "levels", "space1"), "*.json", SearchOption.AllDirectories));
+        var queue = new Queue<string>(Directory.EnumerateFiles(Path.Combine(root, "levels", "space" + space.ToString(System.Globalization.CultureInfo.InvariantCulture)), "*.json", SearchOption.AllDirectories));
         queue.Enqueue(Path.Combine(root, "scenes", "Scene3.json"));
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var found = new List<(int, string)>();
