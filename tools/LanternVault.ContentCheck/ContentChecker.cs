@@ -117,28 +117,20 @@ public sealed class ContentChecker
     /// What a level must hold once built with the play scene: without one of these the game starts
     /// but cannot be played, which no single file's check would notice when a file is deleted.
     /// </summary>
-    private static readonly (string What, Func<Component, bool> Is, bool Scripted)[] LevelNeeds =
+    private static readonly (string What, Func<Component, bool> Is)[] LevelNeeds =
     {
-        ("hero life script on the play scene's hero", c => c is LanternVault.Game.Hero.HeroLifeScript, true),
-        ("level script of the space", c => c is LanternVault.Game.Interaction.LocationScriptBasic, true),
-        ("solid floors and walls (colliders that are not triggers)", c => c is Collider { IsTrigger: false }, false),
+        ("hero life script on the play scene's hero", c => c is LanternVault.Game.Hero.HeroLifeScript),
+        ("level script of the space", c => c is LanternVault.Game.Interaction.LocationScriptBasic),
+        ("solid floors and walls (colliders that are not triggers)", c => c is Collider { IsTrigger: false }),
     };
-
-    /// <summary>
-    /// The spaces whose scripts are still being built: their places may stand without the hero's life
-    /// script and the level script (a warning says they cannot be played yet); every other need holds.
-    /// </summary>
-    public static readonly HashSet<int> SpacesUnderConstruction = new() { 0 };
 
     private static void CheckLevelNeeds(World world, string level, ContentReport report)
     {
         var components = world.AllObjects().SelectMany(go => go.Components).ToList();
-        bool building = GameContent.SpaceOfFile(level + "/") is int space && SpacesUnderConstruction.Contains(space);
-        foreach (var (what, isIt, scripted) in LevelNeeds)
+        foreach (var (what, isIt) in LevelNeeds)
         {
             if (components.Any(isIt)) continue;
-            if (scripted && building) report.Warning(level, "", "", $"the built level has no {what} yet; its places can be looked at, not played");
-            else report.Error(level, "", "", $"the built level has no {what}; a file of the level may be missing");
+            report.Error(level, "", "", $"the built level has no {what}; a file of the level may be missing");
         }
 
         // The house's own floor must lie under where a new game puts the hero, or he falls for ever.

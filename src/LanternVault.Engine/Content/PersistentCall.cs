@@ -6,8 +6,9 @@ namespace LanternVault.Engine.Content;
 
 /// <summary>
 /// A call written in content: a method of a component on a target object, with at most one
-/// argument (written as text, converted to the method's parameter type). Buttons, press lists and
-/// animation events use it. In a file: <c>{"target": "@root/obj", "component": "Door", "method": "open", "argument": "2"}</c>.
+/// argument (written as text, converted to the method's parameter type; an object or transform
+/// argument is written "@name" or "@root/path" and found among the active objects when the call runs).
+/// Buttons, press lists and animation events use it. In a file: <c>{"target": "@root/obj", "component": "Door", "method": "open", "argument": "2"}</c>.
 /// </summary>
 public sealed class PersistentCall
 {
@@ -55,7 +56,7 @@ public sealed class PersistentCall
         {
             var ps = m!.GetParameters();
             object?[] args = ps.Length == 0 ? Array.Empty<object?>()
-                : argument != null ? new[] { ConvertArgument(argument, ps[0].ParameterType) }
+                : argument != null ? new[] { ConvertArgument(argument, ps[0].ParameterType, target) }
                 : new[] { System.Convert.ChangeType(dynamicValue, ps[0].ParameterType, CultureInfo.InvariantCulture) };
             m!.Invoke(receiver, args);
         }
@@ -76,8 +77,14 @@ public sealed class PersistentCall
         foreach (var c in calls.ToArray()) c.Invoke(dynamicValue);
     }
 
-    private static object ConvertArgument(string text, Type type)
+    private static object ConvertArgument(string text, Type type, GameObject? target)
     {
+        if (type == typeof(GameObject) || type == typeof(Transform))
+        {
+            if (!text.StartsWith('@')) throw new FormatException($"an object argument is written \"@name\", not \"{text}\"");
+            var found = target?.World.Find(text[1..]) ?? throw new FormatException($"no active object '{text[1..]}' for the argument");
+            return type == typeof(Transform) ? found.Transform : found;
+        }
         if (type == typeof(string)) return text;
         if (type == typeof(int)) return int.Parse(text, CultureInfo.InvariantCulture);
         if (type == typeof(float)) return float.Parse(text, CultureInfo.InvariantCulture);

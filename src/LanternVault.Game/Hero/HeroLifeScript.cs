@@ -236,16 +236,19 @@ public abstract class HeroLifeScript : Component
     /// Creates the wake-up scene at <paramref name="at"/> under the level object. If it cannot be made
     /// the callback runs at once: a missing scene must not leave the hero without control for good.
     /// </summary>
-    protected void createWakeUp(Transform? at, Action callBack)
+    protected void createWakeUp(Transform? at, Action callBack) => createWakeUp(at, callBack, startWakeUpTemplate);
+
+    /// <summary>As <see cref="createWakeUp(Transform?, Action)"/>, from another wake-up template.</summary>
+    protected void createWakeUp(Transform? at, Action callBack, string template)
     {
         DestroyWakeUp();
         var position = at?.Position ?? Mover?.HeroPosition ?? Vector3.Zero;
         var rotation = at?.Rotation ?? Quaternion.Identity;
-        cameraWakeUpGO = HeroTemplates.Instantiate(World, startWakeUpTemplate, position, rotation, currLocationGO?.Transform, "wake-up scene");
+        cameraWakeUpGO = HeroTemplates.Instantiate(World, template, position, rotation, currLocationGO?.Transform, "wake-up scene");
         var scene = cameraWakeUpGO?.GetComponent<animOnStartGameScript>();
         if (scene == null)
         {
-            Log.Error(Category, $"The wake-up scene '{startWakeUpTemplate}' has no animOnStartGameScript; play resumes without it.");
+            Log.Error(Category, $"The wake-up scene '{template}' has no animOnStartGameScript; play resumes without it.");
             if (cameraWakeUpGO != null && cameraWakeUpGO.IsAlive) World.Destroy(cameraWakeUpGO);
             cameraWakeUpGO = null;
             callBack();

@@ -17,6 +17,13 @@ public sealed class PortalTriggerScript : Component
     /// <summary>The sound of the jump: 1 or 2 → sound 56, 3 → sound 68.</summary>
     public int type = 1;
 
+    /// <summary><see cref="type"/> under the name a content file writes it by ("type" there names the component).</summary>
+    public int jumpType
+    {
+        get => type;
+        set => type = value;
+    }
+
     /// <summary>The sound id of this jump; 0 (and an error) for a type that has none.</summary>
     public int jumpSoundId()
     {

@@ -3,6 +3,7 @@ using LanternVault.Content.Tests.Menu;
 using LanternVault.Engine;
 using LanternVault.Engine.UI;
 using LanternVault.Game.Core;
+using LanternVault.Game.Interaction;
 using LanternVault.Game.Inventory;
 using LanternVault.Game.Ui;
 
@@ -28,7 +29,9 @@ public class HintPanelSpaceZeroTests
         settings.initStatesHintsInventoryOnStartGame(GameSettings.gameSpacesInd.space0);
         m.World.Scenes.LoadScene(GameBoot.PlayScene);
         Assert.True(m.RunUntilScene(GameBoot.PlayScene), "the play scene did not load");
-        m.Host.RunFor(0.5f);
+        // A new game opens with the hero waking; the hint button is there once he is up.
+        Assert.True(m.Host.RunUntil(() => LocationManager.HasLiveInstance && LocationManager.Instance!.isControlModeHero(), 15f), "the hero never got up");
+        m.Host.RunFor(3f); // the wake-up's breath fades before the first click
         // The hint camera looks at the first space's own level.
         Assert.Contains(m.World.AllObjects(), go => go.Name == "k0_chest");
 

@@ -81,7 +81,7 @@ public sealed partial class HintViewSpaceZeroTests(PlacesOfSpaceZeroTests.SpaceZ
         ["k0_blueCrystal"] = "k0_blueRock", ["k17_redCrystal"] = "k17_redRock", ["k20_yellowCrystal"] = "k20_yellowRock",
         ["k27_greenCrystal"] = "k27_greenRock", ["k0_coins"] = "k0_chest", ["k20_heart3"] = "k20_chest",
         ["k19_part2"] = "k19_bureau", ["k16_skullKey"] = "k16_fireplace", ["k28_heart7"] = "k28_reliquary",
-        ["k9_battery"] = "k9_cupboard",
+        ["k9_battery"] = "k9_cupboard", ["k23_chestInside"] = "k23_chest",
     };
 
     /// <summary>

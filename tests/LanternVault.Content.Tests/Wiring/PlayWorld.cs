@@ -25,7 +25,11 @@ public sealed class PlayWorld : IDisposable
     private const string NewGameButton = "MainMenuCanvas/buttons/newGameCont/newGameBtn";
 
     /// <param name="seed">Seeds the game's random source, so a run plays the same every time.</param>
-    public PlayWorld(IPreferenceStore? prefs = null, bool newGame = true, int? seed = null)
+    /// <param name="space">
+    /// The game space. The menu offers only the house (space 1); the first space is started the way the
+    /// desktop edition's command line starts it, through the same settings call the menu's buttons make.
+    /// </param>
+    public PlayWorld(IPreferenceStore? prefs = null, bool newGame = true, int? seed = null, GameSettings.gameSpacesInd space = GameSettings.gameSpacesInd.space1)
     {
         Menu = new MenuWorld(prefs);
         if (seed is int s) Menu.World.Random = new Random(s);
@@ -37,7 +41,15 @@ public sealed class PlayWorld : IDisposable
             Menu.ClickAt(later.GetComponent<UiRect>()!.CenterScreenPosition);
             Host.RunFor(0.6f); // it fades out before the menu takes clicks again
         }
-        if (newGame)
+        if (space != GameSettings.gameSpacesInd.space1)
+        {
+            var settings = GameSettings.Instance ?? throw new Xunit.Sdk.XunitException("the menu holds no game settings");
+            settings.isStartNewGame = newGame;
+            if (newGame) settings.removeProgress(space);
+            settings.initStatesHintsInventoryOnStartGame(space);
+            World.Scenes.LoadScene(GameBoot.PlayScene);
+        }
+        else if (newGame)
         {
             Menu.Click(NewGameButton);
         }
@@ -47,11 +59,26 @@ public sealed class PlayWorld : IDisposable
             Menu.Click("MainMenuCanvas/buttons/continueCont/continueBtn");
         }
         if (!Menu.RunUntilScene(GameBoot.PlayScene)) throw new Xunit.Sdk.XunitException("the play scene did not load");
-        // A new game opens with the hero waking in the bed; the controls come when he is up.
-        if (!Host.RunUntil(() => LocationManager.HasLiveInstance && LocationManager.Instance!.isControlModeHero(), 15f))
-            throw new Xunit.Sdk.XunitException("the hero never got up: the controls stayed off");
-        Host.RunFor(newGame ? 3f : 0.7f); // the wake-up's breath fades before the first press
-        TakeMonologPanel();
+        if (space != GameSettings.gameSpacesInd.space1)
+        {
+            // The first space's lines are noted from the first frame: its wake-up ends with one.
+            TakeMonologPanel();
+            double until = Host.Clock.RealSeconds + 15.0;
+            while (!(LocationManager.HasLiveInstance && LocationManager.Instance!.isControlModeHero()))
+            {
+                if (Host.Clock.RealSeconds > until) throw new Xunit.Sdk.XunitException("the hero never got up: the controls stayed off");
+                Step();
+            }
+            Run(newGame ? 3f : 0.7f);
+        }
+        else
+        {
+            // A new game opens with the hero waking in the bed; the controls come when he is up.
+            if (!Host.RunUntil(() => LocationManager.HasLiveInstance && LocationManager.Instance!.isControlModeHero(), 15f))
+                throw new Xunit.Sdk.XunitException("the hero never got up: the controls stayed off");
+            Host.RunFor(newGame ? 3f : 0.7f); // the wake-up's breath fades before the first press
+            TakeMonologPanel();
+        }
         Hero = FindHero();
     }
 
