@@ -45,9 +45,6 @@ public sealed class ContentChecker
         // The loader logs the material file's faults when the game starts; here they are the report's.
         Guard(report, "materials.json", () => MaterialLibrary.Load(root, report));
         var previous = World.Current;
-        // Walls and floors are solid as in the game, so what stands on them can be checked.
-        var previousSolid = GeometryExtensions.SolidFactory;
-        GeometryExtensions.SolidFactory ??= (go, size) => go.AddComponent<BoxCollider>(c => c.Size = size);
         try
         {
             foreach (var file in ContentFiles("scenes"))
@@ -76,7 +73,6 @@ public sealed class ContentChecker
         finally
         {
             World.Current = previous;
-            GeometryExtensions.SolidFactory = previousSolid;
         }
         return report;
     }

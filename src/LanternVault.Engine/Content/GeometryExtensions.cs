@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using LanternVault.Engine.Physics;
 using LanternVault.Engine.Rendering;
 
 namespace LanternVault.Engine.Content;
@@ -14,12 +15,13 @@ namespace LanternVault.Engine.Content;
 /// "openings": [{"side": "north", "from": 1.0, "to": 2.0, "bottom": 0, "top": 2.1}], "noCeiling": false, "noFloor": false, "walls": "nsew"}</c>
 /// — floor, ceiling and four walls around the interior box (world coordinates), walls split around their openings.</item>
 /// </list>
-/// Solid parts become static colliders through <see cref="SolidFactory"/>, which the physics layer sets.
+/// Solid parts get their static box colliders here, as they are built: whoever loads the content
+/// (the game's boot, a test, a tool) gets walls that stop the hero.
 /// </summary>
 public static class GeometryExtensions
 {
     /// <summary>Makes an object solid: a static box collider of the given size (centred on the object).</summary>
-    public static Action<GameObject, Vector3>? SolidFactory { get; set; }
+    private static void MakeSolid(GameObject go, Vector3 size) => go.AddComponent<BoxCollider>(c => c.Size = size);
 
     public static void AddTo(ContentLoader loader, MaterialLibrary materials)
     {
@@ -94,7 +96,7 @@ public static class GeometryExtensions
             r.Material = material;
             r.IsStatic = isStatic;
         });
-        if (solid) SolidFactory?.Invoke(go, size);
+        if (solid) MakeSolid(go, size);
         return go;
     }
 
@@ -157,7 +159,7 @@ public static class GeometryExtensions
                 r.IsStatic = isStatic;
                 r.Visible = visible;
             });
-            if (solid) SolidFactory?.Invoke(target, size);
+            if (solid) MakeSolid(target, size);
         }
     }
 

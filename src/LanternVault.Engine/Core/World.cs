@@ -41,11 +41,59 @@ public sealed class World
         Preferences = preferences ?? new MemoryPreferenceStore();
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
-        Current = this;
+        ambient.Value = this;
     }
 
-    /// <summary>The world whose frame runs now (or the newest world): the scene that static lookups search.</summary>
-    public static World? Current { get; set; }
+    // Which world "the current world" is, for the static lookups of game code (a manager's Instance,
+    // a per-game value). Never one process-wide static: tests run several worlds at once, each on
+    // its own thread, and a second world in a process must not see the first one's managers.
+    //  - While a world runs its frame, or calls a component's Awake, OnEnable, Start, OnDisable or
+    //    OnDestroy (also outside a frame), that world: a thread-static set for the length of the
+    //    call, so the lookups made by every component of a frame cost one thread-static read and a
+    //    manager made in one world while another is current still registers in its own.
+    //  - Otherwise the world last made current in this flow of control (async-local): the newest
+    //    world built, the last world stepped, or the one given to Current or MakeCurrent. It flows
+    //    into tasks started from here (a scene prepared in the background) and never into flows
+    //    that did not start from here, so two tests stepping their own worlds never meet. A test
+    //    that plays a world built elsewhere (an xunit class fixture is built in another flow) makes
+    //    it current first.
+    [ThreadStatic] private static World? running;
+    private static readonly AsyncLocal<World?> ambient = new();
+
+    /// <summary>
+    /// The world whose frame runs now on this thread, else the world last made current in this flow
+    /// (built, stepped or set): the world that static lookups resolve through.
+    /// </summary>
+    public static World? Current
+    {
+        get => running ?? ambient.Value;
+        set => ambient.Value = value;
+    }
+
+    /// <summary>Makes this world current in this flow until the returned scope ends (then the previous one is again).</summary>
+    public IDisposable MakeCurrent()
+    {
+        var previous = ambient.Value;
+        ambient.Value = this;
+        return new CurrentScope(previous);
+    }
+
+    private sealed class CurrentScope(World? previous) : IDisposable
+    {
+        private bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            ambient.Value = previous;
+        }
+    }
+
+    /// <summary>
+    /// The managers, per-game values and host hooks of this world, one per key type (see
+    /// <see cref="WorldServices"/>). A new world is a fresh game: it holds none of another's.
+    /// </summary>
+    public WorldServices Services { get; } = new();
 
     public IClock Clock { get; }
     public GameTime Time { get; } = new();
@@ -421,8 +469,12 @@ public sealed class World
         Call(c, static x => x.OnDisable(), "OnDisable");
     }
 
-    private static void Call(Component c, Action<Component> action, string what)
+    // A component's life-cycle calls run with its own world current, also when the object was made
+    // outside a frame while another world was current: a manager's Awake registers in its own world.
+    private void Call(Component c, Action<Component> action, string what)
     {
+        var outer = running;
+        running = this;
         try
         {
             action(c);
@@ -430,6 +482,10 @@ public sealed class World
         catch (Exception e)
         {
             Log.Error("World", e, $"{what} of {c} failed.");
+        }
+        finally
+        {
+            running = outer;
         }
     }
 
@@ -457,7 +513,21 @@ public sealed class World
     /// </summary>
     public void Frame(InputFrame? input = null)
     {
-        Current = this;
+        ambient.Value = this;
+        var outer = running;
+        running = this;
+        try
+        {
+            RunFrame(input);
+        }
+        finally
+        {
+            running = outer;
+        }
+    }
+
+    private void RunFrame(InputFrame? input)
+    {
         double now = Clock.RealSeconds;
         Time.BeginFrame(now - lastClock);
         lastClock = now;

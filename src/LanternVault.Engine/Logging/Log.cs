@@ -5,7 +5,9 @@ namespace LanternVault.Engine.Logging;
 
 /// <summary>
 /// The one logging facade of the game. Everything logs through here; the host decides where it goes
-/// (console and a file on the desktop, an in-memory sink in tests). Diagnostics never reach the screen.
+/// (console and a file on the desktop). A world may have a sink of its own (<see cref="RouteWorld"/>,
+/// what tests use): what is logged while that world is current goes there instead, so tests that
+/// run side by side each read only their own game's messages. Diagnostics never reach the screen.
 /// </summary>
 public static class Log
 {
@@ -27,9 +29,18 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// Sends what is logged while <paramref name="world"/> is current to <paramref name="sink"/>;
+    /// null sends it back to <see cref="Factory"/>.
+    /// </summary>
+    public static void RouteWorld(World world, ILoggerFactory? sink)
+        => world.Services.Set(sink == null ? null : new WorldLog(sink));
+
     /// <summary>A logger for a category (usually a class name).</summary>
     public static ILogger For(string category)
     {
+        var own = World.Current?.Services.Get<WorldLog>();
+        if (own != null) return own.For(category);
         lock (Gate)
         {
             if (!Loggers.TryGetValue(category, out var logger))
@@ -49,4 +60,23 @@ public static class Log
     public static void Warning(string category, string message) => For(category).LogWarning("{Message}", message);
     public static void Info(string category, string message) => For(category).LogInformation("{Message}", message);
     public static void Debug(string category, string message) => For(category).LogDebug("{Message}", message);
+
+    private sealed class WorldLog(ILoggerFactory factory)
+    {
+        private readonly Dictionary<string, ILogger> loggers = new(StringComparer.Ordinal);
+
+        public ILogger For(string category)
+        {
+            // A scene prepared in the background may log while the world's own frame does.
+            lock (loggers)
+            {
+                if (!loggers.TryGetValue(category, out var logger))
+                {
+                    logger = factory.CreateLogger(category);
+                    loggers[category] = logger;
+                }
+                return logger;
+            }
+        }
+    }
 }

@@ -2,14 +2,30 @@ using System.Globalization;
 
 namespace LanternVault.Engine.Platform;
 
-/// <summary>What the game may ask about the machine. Tests replace the providers.</summary>
+/// <summary>
+/// What the game may ask about the machine. The providers belong to the current world: a test
+/// replaces them for its own world only, and a new world asks the machine again.
+/// </summary>
 public static class DeviceInfo
 {
+    private static readonly PerWorld<Func<string>> LanguageOfWorld = new("The system language provider", DefaultLanguage);
+    private static readonly PerWorld<Func<long>> MemoryOfWorld = new("The system memory provider", DefaultMemoryMegabytes);
+
     /// <summary>Two-letter ISO code of the user's interface language ("ru", "en", "de" ...).</summary>
-    public static Func<string> SystemLanguage { get; set; } = DefaultLanguage;
+    public static Func<string> SystemLanguage
+    {
+        get => LanguageOfWorld.Value;
+        set => LanguageOfWorld.Value = value ?? DefaultLanguage;
+    }
 
     /// <summary>System memory in megabytes, as far as the runtime can tell.</summary>
-    public static Func<long> SystemMemoryMegabytes { get; set; } = () => GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
+    public static Func<long> SystemMemoryMegabytes
+    {
+        get => MemoryOfWorld.Value;
+        set => MemoryOfWorld.Value = value ?? DefaultMemoryMegabytes;
+    }
+
+    public static long DefaultMemoryMegabytes() => GC.GetGCMemoryInfo().TotalAvailableMemoryBytes / (1024 * 1024);
 
     public static string DefaultLanguage()
     {
@@ -25,9 +41,15 @@ public static class DeviceInfo
     }
 }
 
-/// <summary>Global rendering quality the renderer reads.</summary>
+/// <summary>Rendering quality of the current world's game, which the renderer reads.</summary>
 public static class QualitySettings
 {
+    private static readonly PerWorld<int> TextureLevelOfWorld = new("The texture resolution level", 0);
+
     /// <summary>0 = full texture resolution, 1 = half, 2 = quarter.</summary>
-    public static int TextureResolutionLevel { get; set; }
+    public static int TextureResolutionLevel
+    {
+        get => TextureLevelOfWorld.Value;
+        set => TextureLevelOfWorld.Value = value;
+    }
 }

@@ -9,8 +9,17 @@ namespace LanternVault.Engine.Platform;
 /// </summary>
 public static class LinkOpener
 {
-    /// <summary>Replaces the launcher (tests record instead of opening a browser).</summary>
-    public static Action<string>? Launcher { get; set; }
+    private static readonly PerWorld<Action<string>?> LauncherOfWorld = new("The link launcher", (Action<string>?)null);
+
+    /// <summary>
+    /// The launcher of the current world, in place of the browser (tests record the links); null
+    /// opens the browser. Each world has its own, so one test's launcher never sees another's links.
+    /// </summary>
+    public static Action<string>? Launcher
+    {
+        get => LauncherOfWorld.Value;
+        set => LauncherOfWorld.Value = value;
+    }
 
     /// <summary>True when the link was handed to the browser.</summary>
     public static bool Open(string? url)
@@ -22,9 +31,10 @@ public static class LinkOpener
         }
         try
         {
-            if (Launcher != null)
+            var launcher = Launcher;
+            if (launcher != null)
             {
-                Launcher(uri!.AbsoluteUri);
+                launcher(uri!.AbsoluteUri);
                 return true;
             }
             var psi = new ProcessStartInfo("xdg-open") { UseShellExecute = false };

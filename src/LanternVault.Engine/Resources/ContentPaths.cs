@@ -8,19 +8,10 @@ namespace LanternVault.Engine.Resources;
 /// </summary>
 public static class ContentPaths
 {
-    private static string? cached;
+    // Found once: the folder is the same for every world of the process.
+    private static readonly Lazy<string> Located = new(Locate);
 
-    /// <summary>Overrides the content folder (command line, tests); null goes back to the search.</summary>
-    public static string? Override { get; set; }
-
-    public static string Root
-    {
-        get
-        {
-            if (Override != null) return Override;
-            return cached ??= Locate();
-        }
-    }
+    public static string Root => Located.Value;
 
     /// <summary>content/Resources: everything loaded by resource path.</summary>
     public static string ResourcesRoot => Path.Combine(Root, "Resources");

@@ -1,3 +1,4 @@
+using LanternVault.Engine;
 using System.Text.Json;
 using LanternVault.Engine.Logging;
 using LanternVault.Engine.Resources;
@@ -25,8 +26,14 @@ public sealed class BuildSettings
     public string geoIpHost { get; set; } = "";
     public string adsProvider { get; set; } = DesktopAdsProvider;
 
-    /// <summary>Set by a build's tests to run the game as another build would; null reads the file.</summary>
-    public static BuildSettings? Override;
+    private static readonly PerWorld<BuildSettings?> OverrideOfWorld = new("BuildSettings.Override", (BuildSettings?)null);
+
+    /// <summary>Set by a build's tests to run the current world's game as another build would; null reads the file.</summary>
+    public static BuildSettings? Override
+    {
+        get => OverrideOfWorld.Value;
+        set => OverrideOfWorld.Value = value;
+    }
 
     public static BuildSettings Load(string? path = null)
     {

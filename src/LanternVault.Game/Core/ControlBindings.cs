@@ -1,3 +1,4 @@
+using LanternVault.Engine;
 using System.Globalization;
 using LanternVault.Engine.Logging;
 using LanternVault.Engine.Preferences;
@@ -40,7 +41,14 @@ public sealed class ControlBindings
         new("gun", 62, ["4"]),
     ];
 
-    public static ControlBindings Current { get; set; } = new();
+    private static readonly PerWorld<ControlBindings> CurrentOfWorld = new("ControlBindings.Current", () => new ControlBindings());
+
+    /// <summary>The key bindings of the current world's game (defaults until the host loads the saved ones).</summary>
+    public static ControlBindings Current
+    {
+        get => CurrentOfWorld.Value;
+        set => CurrentOfWorld.Value = value;
+    }
 
     private readonly Dictionary<string, string[]> keys = new(StringComparer.Ordinal);
 
@@ -52,8 +60,14 @@ public sealed class ControlBindings
     /// <summary>Grows by one on every change, so the desktop knows to rebuild its key table.</summary>
     public int Version { get; private set; }
 
+    private static readonly PerWorld<bool> CapturingOfWorld = new("ControlBindings.Capturing", false);
+
     /// <summary>True while the Controls tab waits for the key of a rebinding: no other key handler may act on it.</summary>
-    public static bool Capturing { get; set; }
+    public static bool Capturing
+    {
+        get => CapturingOfWorld.Value;
+        set => CapturingOfWorld.Value = value;
+    }
 
     /// <summary>The keys of <paramref name="action"/>; none for an unknown action.</summary>
     public IReadOnlyList<string> KeysOf(string action) => keys.TryGetValue(action, out var k) ? k : [];

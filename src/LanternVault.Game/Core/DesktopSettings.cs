@@ -29,7 +29,14 @@ public sealed class DesktopSettings
     /// <summary>The window sizes the settings offer (width, height in pixels).</summary>
     public static readonly (int Width, int Height)[] Resolutions = [(1024, 576), (1280, 720), (1366, 768), (1600, 900), (1920, 1080), (2560, 1440)];
 
-    public static DesktopSettings Current { get; set; } = new();
+    private static readonly PerWorld<DesktopSettings> CurrentOfWorld = new("DesktopSettings.Current", () => new DesktopSettings());
+
+    /// <summary>The desktop settings of the current world's game (defaults until the host loads the saved ones).</summary>
+    public static DesktopSettings Current
+    {
+        get => CurrentOfWorld.Value;
+        set => CurrentOfWorld.Value = value;
+    }
 
     public bool fullscreen;
     public bool invertLook;

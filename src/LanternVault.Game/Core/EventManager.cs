@@ -11,21 +11,24 @@ public sealed class EventManager : Component
 {
     public Dictionary<string, MyStringEvent>? eventDictionary;
 
-    public static EventManager? eventManager;
+    /// <summary>The bus of the current world, once something used it (null before).</summary>
+    public static EventManager? eventManager => World.Current?.Services.Get<EventManager>();
 
     private static EventManager? instance
     {
         get
         {
-            if (IsLive(eventManager)) return eventManager;
-            var found = World.Current?.FindObjectOfType<EventManager>();
+            var world = World.Current;
+            var bus = world?.Services.Get<EventManager>();
+            if (IsLive(bus)) return bus;
+            var found = world?.FindObjectOfType<EventManager>();
             if (found == null)
             {
                 Log.Error("EventManager", "There needs to be one active EventManager script on a GameObject in your scene.");
-                eventManager = null;
+                world?.Services.Set<EventManager>(null);
                 return null;
             }
-            eventManager = found;
+            world!.Services.Set(found);
             found.eventDictionary ??= new Dictionary<string, MyStringEvent>(StringComparer.Ordinal);
             return found;
         }
@@ -54,8 +57,9 @@ public sealed class EventManager : Component
     public static void StopListening(string eventName, Action<string, bool> listener)
     {
         // While the game shuts down the bus may be gone already: then there is nothing to remove.
-        if (!IsLive(eventManager)) return;
-        if (eventManager!.eventDictionary != null && eventManager.eventDictionary.TryGetValue(eventName, out var ev))
+        var bus = eventManager;
+        if (!IsLive(bus)) return;
+        if (bus!.eventDictionary != null && bus.eventDictionary.TryGetValue(eventName, out var ev))
             ev.RemoveListener(listener);
     }
 

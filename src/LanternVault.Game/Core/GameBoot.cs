@@ -31,11 +31,9 @@ public static class GameBoot
         TweenSystem.GetOrAdd(world);
         AnimationSystem.GetOrAdd(world);
         if (world.GetSystem<PhysicsWorld>() == null) world.AddSystem(new PhysicsWorld(world));
-        // Walls, floors and furniture written as boxes in content are solid.
-        GeometryExtensions.SolidFactory = (go, size) => go.AddComponent<BoxCollider>(c => c.Size = size);
 
         var loader = GameContent.CreateLoader(root);
-        GameContent.Shared = loader;
+        GameContent.Use(world, loader);
         world.Scenes.Register(new ContentSceneSource(loader, MenuScene, Path.Combine(root, "scenes", MenuScene + ".json")));
         world.Scenes.Register(new ContentSceneSource(loader, PlayScene, Path.Combine(root, "scenes", PlayScene + ".json"), () => LevelFiles(root)));
         return loader;

@@ -14,17 +14,25 @@ public static class GameContent
     /// <summary>Where the sound bank's clips ("S" + sound id) live among the resources.</summary>
     public const string SoundBankFolder = "SoundManager/" + "Sounds/";
 
-    /// <summary>Extensions the game adds to every loader (geometry, rendering, physics descriptions).</summary>
-    public static readonly List<Func<INodeExtension>> ExtensionFactories = new();
+    private static readonly PerWorld<ContentLoader?> SharedOfWorld = new("GameContent.Shared", (ContentLoader?)null);
 
-    private static ContentLoader? shared;
-
-    /// <summary>The loader the running game builds templates and scenes with.</summary>
+    /// <summary>The loader the current world's game builds templates and scenes with (the boot's, else one made on first use).</summary>
     public static ContentLoader Shared
     {
-        get => shared ??= CreateLoader();
-        set => shared = value;
+        get
+        {
+            var world = World.Current;
+            var loader = SharedOfWorld.Get(world);
+            if (loader != null) return loader;
+            loader = CreateLoader();
+            if (world != null) SharedOfWorld.Set(world, loader);
+            return loader;
+        }
+        set => SharedOfWorld.Value = value;
     }
+
+    /// <summary>Makes <paramref name="loader"/> the one that <paramref name="world"/>'s game builds with.</summary>
+    public static void Use(World world, ContentLoader loader) => SharedOfWorld.Set(world, loader);
 
     /// <summary>Builds a template by name under <paramref name="parent"/>; null (logged) when the name is empty.</summary>
     public static GameObject? Instantiate(string templateName, Transform? parent)
@@ -67,7 +75,6 @@ public static class GameContent
         var report = new ContentReport();
         GeometryExtensions.AddTo(loader, MaterialLibrary.Load(root, report));
         report.LogAll();
-        foreach (var f in ExtensionFactories) loader.AddExtension(f());
         return loader;
     }
 

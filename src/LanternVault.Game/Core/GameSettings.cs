@@ -31,24 +31,55 @@ public sealed class GameSettings : Component
 
     // ---- static ----
 
-    public static GameSettings? Instance;
-    public static int currGameSpace;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static GameSettings? Instance => World.Current?.Services.Get<GameSettings>();
+    private static readonly PerWorld<int> CurrGameSpaceOfWorld = new("GameSettings.currGameSpace", 0);
+
+    /// <summary>The game space being played in the current world.</summary>
+    public static int currGameSpace
+    {
+        get => CurrGameSpaceOfWorld.Value;
+        set => CurrGameSpaceOfWorld.Value = value;
+    }
     public static readonly string[] gameSpapsesNames = { "space0scene2", "space1scene3" };
-    public static int maskaTime = 15;
-    public static int mantiyaTime = 15;
-    public static int gunReloadTime = 15;
-    public static int coinsCountToUseHint = 4;
-    public static float basicUIWidth = 1024f;
-    public static float basicUIHeight = 576f;
-    public static string selfGameUrlAndroid = "";
-    public static string moregamesAndroidURL = "";
-    public static string privacyPolitikUR = "";
-    public static string FIRST_START_GAME_KEY = "FIRST_START_GAME_KEY";
-    public static string FIRST_START_GAME_KEY_SPACE_1 = "FIRST_START_GAME_KEY_SPACE_1";
-    public static string CURR_LANG_KEY = "CURR_LANG_KEY";
+    public const int maskaTime = 15;
+    public const int mantiyaTime = 15;
+    public const int gunReloadTime = 15;
+    public const int coinsCountToUseHint = 4;
+    public const float basicUIWidth = 1024f;
+    public const float basicUIHeight = 576f;
+    public const string FIRST_START_GAME_KEY = "FIRST_START_GAME_KEY";
+    public const string FIRST_START_GAME_KEY_SPACE_1 = "FIRST_START_GAME_KEY_SPACE_1";
+    public const string CURR_LANG_KEY = "CURR_LANG_KEY";
+
+    // The build's links, as the settings of the current world's game read them when they woke.
+    private static readonly PerWorld<string> SelfGameUrlAndroidOfWorld = new("GameSettings.selfGameUrlAndroid", "");
+    public static string selfGameUrlAndroid
+    {
+        get => SelfGameUrlAndroidOfWorld.Value;
+        set => SelfGameUrlAndroidOfWorld.Value = value;
+    }
+    private static readonly PerWorld<string> MoregamesAndroidURLOfWorld = new("GameSettings.moregamesAndroidURL", "");
+    public static string moregamesAndroidURL
+    {
+        get => MoregamesAndroidURLOfWorld.Value;
+        set => MoregamesAndroidURLOfWorld.Value = value;
+    }
+    private static readonly PerWorld<string> PrivacyPolitikUROfWorld = new("GameSettings.privacyPolitikUR", "");
+    public static string privacyPolitikUR
+    {
+        get => PrivacyPolitikUROfWorld.Value;
+        set => PrivacyPolitikUROfWorld.Value = value;
+    }
+
+    private static readonly PerWorld<IRemoteSettingsLoader?> RemoteSettingsLoaderOfWorld = new("GameSettings.remoteSettingsLoader", (IRemoteSettingsLoader?)null);
 
     /// <summary>The loader the start-up hands the remote settings load to; none means the load fails and defaults stay.</summary>
-    public static IRemoteSettingsLoader? remoteSettingsLoader;
+    public static IRemoteSettingsLoader? remoteSettingsLoader
+    {
+        get => RemoteSettingsLoaderOfWorld.Value;
+        set => RemoteSettingsLoaderOfWorld.Value = value;
+    }
 
     // ---- instance ----
 
@@ -94,7 +125,8 @@ public sealed class GameSettings : Component
 
     private IPreferenceStore Prefs => World.Preferences;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     // Role indices per space: hero location, mask, cloak, frost, mouse, gun.
     private static readonly int[][] SharedRoles =
@@ -106,7 +138,7 @@ public sealed class GameSettings : Component
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
         isInstance = true;
 
         var build = BuildSettings.Load();

@@ -3,7 +3,7 @@ namespace LanternVault.Game.Core;
 /// <summary>The authored definition of one game state: its name (the stem of its saved key) and its value names.</summary>
 public sealed class GameStateItem
 {
-    public static string emptyName = "NULL";
+    public const string emptyName = "NULL";
 
     public string stateName = emptyName;
 

@@ -10,9 +10,11 @@ namespace LanternVault.Game.Core;
 /// </summary>
 public partial class GameStates : Component
 {
-    public static GameStates? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static GameStates? Instance => World.Current?.Services.Get<GameStates>();
 
-    public static int tempGameStateValue = -1;
+    /// <summary>The value a state holds while an action is under way (its earlier value is kept aside).</summary>
+    public const int tempGameStateValue = -1;
 
     /// <summary>Element 0 is space 0's list, element 1 space 1's.</summary>
     public GameStatesSpase[] gameStateSpasesData = Array.Empty<GameStatesSpase>();
@@ -23,12 +25,13 @@ public partial class GameStates : Component
     // The decimal names of the state events, made once: a write raises one without formatting.
     private static readonly string[] EventNames = Enumerable.Range(0, 512).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
         if (gameStateSpasesData.Length == 0) gameStateSpasesData = LoadAuthoredLists();
     }
 

@@ -68,9 +68,7 @@ public static class Items
         keyFinal = 19,
     }
 
-    private static InventoryItem[][]? table;
-
-    public static InventoryItem[][] items => table ??= Build();
+    public static InventoryItem[][] items { get; } = Build();
 
     private static InventoryItem[][] Build() => new[]
     {

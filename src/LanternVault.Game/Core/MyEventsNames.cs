@@ -3,23 +3,23 @@ namespace LanternVault.Game.Core;
 /// <summary>Names of the global events. The event name is the value, not always the field name.</summary>
 public static class MyEventsNames
 {
-    public static string LANGUAGE_CHANGED = "langChanged";
-    public static string COINS_COUNT_CHANGED = "COINS_COUNT_CHANGED";
-    public static string MASKA_ODEL = "maskaodel";
-    public static string MASKA_SNYAL = "maskasnyal";
-    public static string MANTIYA_ODEL = "mantiyaodel";
-    public static string MANTIYA_SNYAL = "mantiyasnyal";
-    public static string HERO_DEAD_IN_FIRE = "herodeadinfire";
-    public static string SOUND_MUTE_CHANGED = "soundmutechanged";
-    public static string SOUND_VOLUME_CHANGED = "soundvolumechanged";
-    public static string GAMECONTROL_ALPHA_CHANGED = "GAMECONTROL_ALPHA_CHANGED";
-    public static string SERVER_DATA_LOADED = "SERVER_DATA_LOADED";
-    public static string STOP_UPDATE_ENERGY = "STOP_UPDATE_ENERGY";
-    public static string UPDATE_ENERGY_TICK = "UPDATE_ENERGY_TICK";
-    public static string ENERGY_COUNT_CHANGE = "ENERGY_COUNT_CHANGE";
-    public static string CONTINUE_GAME_ENERGYOVER = "CONTINUE_GAME_AFTER_DEAD";
-    public static string GAME_CONTROL_TYPE_CHANGED = "GAME_CONTROL_TYPE_CHANGED";
-    public static string HERO_CALLED_ENEMY_WALK = "HERO_CALLED_ENEMY_WALK";
+    public const string LANGUAGE_CHANGED = "langChanged";
+    public const string COINS_COUNT_CHANGED = "COINS_COUNT_CHANGED";
+    public const string MASKA_ODEL = "maskaodel";
+    public const string MASKA_SNYAL = "maskasnyal";
+    public const string MANTIYA_ODEL = "mantiyaodel";
+    public const string MANTIYA_SNYAL = "mantiyasnyal";
+    public const string HERO_DEAD_IN_FIRE = "herodeadinfire";
+    public const string SOUND_MUTE_CHANGED = "soundmutechanged";
+    public const string SOUND_VOLUME_CHANGED = "soundvolumechanged";
+    public const string GAMECONTROL_ALPHA_CHANGED = "GAMECONTROL_ALPHA_CHANGED";
+    public const string SERVER_DATA_LOADED = "SERVER_DATA_LOADED";
+    public const string STOP_UPDATE_ENERGY = "STOP_UPDATE_ENERGY";
+    public const string UPDATE_ENERGY_TICK = "UPDATE_ENERGY_TICK";
+    public const string ENERGY_COUNT_CHANGE = "ENERGY_COUNT_CHANGE";
+    public const string CONTINUE_GAME_ENERGYOVER = "CONTINUE_GAME_AFTER_DEAD";
+    public const string GAME_CONTROL_TYPE_CHANGED = "GAME_CONTROL_TYPE_CHANGED";
+    public const string HERO_CALLED_ENEMY_WALK = "HERO_CALLED_ENEMY_WALK";
 
     /// <summary>Every global event name: object names must not take one of these.</summary>
     public static IReadOnlyList<string> All => new[]

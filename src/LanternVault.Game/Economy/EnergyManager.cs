@@ -52,7 +52,8 @@ public sealed class EnergyManager : Component
     private static readonly float[] DefaultDecEnergyCount = { 20f, 30f, 30f, 2f, 20f, 40f, 60f, 20f, 15f, 15f };
     private static readonly float[] DefaultAddEnergyCount = { 10f, 30f, 60f, 100f };
 
-    public static EnergyManager? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static EnergyManager? Instance => World.Current?.Services.Get<EnergyManager>();
 
     public float currEnergy = startEnergy;
     public bool isUpdateEnergy;
@@ -67,14 +68,15 @@ public sealed class EnergyManager : Component
     private Routine? notReadyRetry;
     private bool reportedMissingProvider;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     private IPreferenceStore Prefs => World.Preferences;
 
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
         isInstance = true;
 
         decEnergyCount = CheckedTable(decEnergyCount, DefaultDecEnergyCount, nameof(decEnergyCount), typeof(decEnergyType));
@@ -111,7 +113,7 @@ public sealed class EnergyManager : Component
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     private static float[] CheckedTable(float[]? table, float[] defaults, string field, Type kinds)

@@ -11,7 +11,8 @@ namespace LanternVault.Game.Economy;
 /// </summary>
 public sealed class ServerTimeProvider : Component
 {
-    public static ServerTimeProvider? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static ServerTimeProvider? Instance => World.Current?.Services.Get<ServerTimeProvider>();
 
     /// <summary>The origin of the count: 1 October 2020, midnight UTC.</summary>
     public static readonly DateTime dateBegin = new(2020, 10, 1, 0, 0, 0, DateTimeKind.Utc);
@@ -24,18 +25,19 @@ public sealed class ServerTimeProvider : Component
 
     private const string LogCategory = "ServerTime";
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
         init();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     /// <summary>A local clock needs no connection: the provider is ready once it exists.</summary>

@@ -18,10 +18,11 @@ public static class AimNames
 {
     public const string tableName = "aim";
 
-    private static Dictionary<string, AimName>? map;
+    // Content, the same for every world: read once.
+    private static readonly Lazy<Dictionary<string, AimName>> map = new(() => Load(Path.Combine(ContentPaths.Root, "aim", "names.json")));
 
     /// <summary>The map as the content file has it; an unreadable file is logged and names nothing.</summary>
-    public static IReadOnlyDictionary<string, AimName> Map => map ??= Load(Path.Combine(ContentPaths.Root, "aim", "names.json"));
+    public static IReadOnlyDictionary<string, AimName> Map => map.Value;
 
     /// <summary>The name of <paramref name="objectName"/> in the current language; "" for an object with no name of its own.</summary>
     public static string NameOf(string objectName)
@@ -57,7 +58,4 @@ public static class AimNames
         }
         return result;
     }
-
-    /// <summary>Forgets the loaded map (tests, and a content reload).</summary>
-    public static void ClearCache() => map = null;
 }

@@ -11,11 +11,17 @@ namespace LanternVault.Game.Hero;
 /// </summary>
 public sealed class TouchControlsScript : Component
 {
+    private static readonly PerWorld<bool> TouchSeenOfWorld = new("TouchControlsScript.touchSeen", true);
+
     /// <summary>
     /// Whether the player plays by touch. True unless the host says otherwise: the desktop player
     /// clears it at start and sets it again the first time a touch screen reports a finger.
     /// </summary>
-    public static bool touchSeen { get; set; } = true;
+    public static bool touchSeen
+    {
+        get => TouchSeenOfWorld.Value;
+        set => TouchSeenOfWorld.Value = value;
+    }
 
     public List<GameObject> touchOnlyGO = new();
 

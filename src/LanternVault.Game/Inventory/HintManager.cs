@@ -18,10 +18,11 @@ public sealed class HintManager : Component, IHintOwner, ISpaceProgressOwner
 {
     public const int noAction = -1;
 
-    public static HintManager? Instance;
-    public static string ACTION_COMPLETE_KEY = "ActionCompleteInd";
-    public static string CURR_ACTION_KEY = "currAction";
-    public static string COMPLETE_REWARD_COUNT_KEY = "completeRewardCountToHintKey";
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static HintManager? Instance => World.Current?.Services.Get<HintManager>();
+    public const string ACTION_COMPLETE_KEY = "ActionCompleteInd";
+    public const string CURR_ACTION_KEY = "currAction";
+    public const string COMPLETE_REWARD_COUNT_KEY = "completeRewardCountToHintKey";
 
     public GameObject? hintCamera;
 
@@ -43,7 +44,8 @@ public sealed class HintManager : Component, IHintOwner, ISpaceProgressOwner
     /// <summary>Which space <see cref="currData"/> belongs to; −1 before the first start.</summary>
     private int loadedSpace = -1;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     public int spaceInitOrder => 1;
 
@@ -56,7 +58,7 @@ public sealed class HintManager : Component, IHintOwner, ISpaceProgressOwner
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
         isInstance = true;
         if (hintSpasesData.Length == 0)
         {
@@ -70,7 +72,7 @@ public sealed class HintManager : Component, IHintOwner, ISpaceProgressOwner
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     protected override void Start()

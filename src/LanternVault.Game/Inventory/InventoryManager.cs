@@ -11,9 +11,10 @@ namespace LanternVault.Game.Inventory;
 /// </summary>
 public sealed class InventoryManager : Component, ISpaceProgressOwner
 {
-    public static InventoryManager? Instance;
-    public static string CELLSTATE_KEY = "cellState";
-    public static string ITEMAMOUNT_KEY = "itemAmount";
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static InventoryManager? Instance => World.Current?.Services.Get<InventoryManager>();
+    public const string CELLSTATE_KEY = "cellState";
+    public const string ITEMAMOUNT_KEY = "itemAmount";
 
     public const int cellCount = 12;
     public int[] cellState = new int[cellCount];
@@ -21,7 +22,8 @@ public sealed class InventoryManager : Component, ISpaceProgressOwner
     public int cellSelectedInd = -1;
     public int inHandItemInd;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     public int spaceInitOrder => 2;
 
@@ -36,7 +38,7 @@ public sealed class InventoryManager : Component, ISpaceProgressOwner
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
     }
 
     public void initForCurrentSpace() => initStates();

@@ -7,7 +7,12 @@ namespace LanternVault.Game.Inventory;
 /// <summary>The fly-in of a taken item's picture: to the panel, then on to its target, growing and shrinking back.</summary>
 public sealed class ItenAnimOnTakeScript : Component
 {
-    public static int animInd;
+    private static readonly PerWorld<int> AnimIndOfWorld = new("ItenAnimOnTakeScript.animInd", 0);
+    public static int animInd
+    {
+        get => AnimIndOfWorld.Value;
+        set => AnimIndOfWorld.Value = value;
+    }
     public bool isDestroy;
 
     public void takeAnim(Vector3 pos1, Vector3 pos2)

@@ -24,9 +24,11 @@ public sealed partial class LocationScript1 : LocationScriptBasic, IHeroLocation
 {
     private const string Category = "LocationScript1";
 
-    public static LocationScript1? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static LocationScript1? Instance => World.Current?.Services.Get<LocationScript1>();
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     // ---- scene references: the hero and its points ----
 
@@ -152,11 +154,11 @@ public sealed partial class LocationScript1 : LocationScriptBasic, IHeroLocation
 
     // ---------------------------------------------------------------- life cycle
 
-    protected override void myAwake() => Instance = this;
+    protected override void myAwake() => World.Services.Set(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     protected override void myStart()

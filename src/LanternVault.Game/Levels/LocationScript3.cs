@@ -33,7 +33,8 @@ public sealed class LocationScript3 : LocationScriptBasic, IHeroLocationScript3,
     public const float KolyaSwingSeconds = 0.5f;
     public const int HintGun = 8;
 
-    public static LocationScript3? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static LocationScript3? Instance => World.Current?.Services.Get<LocationScript3>();
 
     public GameObject? heroGO;
     public GameObject? heroSpawnPositionOnStartGO;
@@ -65,13 +66,14 @@ public sealed class LocationScript3 : LocationScriptBasic, IHeroLocationScript3,
     private Routine? kolyaSwingEnd;
     private Routine? scrimerBack;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
-    protected override void myAwake() => Instance = this;
+    protected override void myAwake() => World.Services.Set(this);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     public override void objectPressed(string pressedObjName)

@@ -19,7 +19,8 @@ namespace LanternVault.Game.Online;
 /// </summary>
 public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
 {
-    public static AdsManager? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static AdsManager? Instance => World.Current?.Services.Get<AdsManager>();
 
     public string interstId_Inventory = "";
     public string rewardId_Coins = "";
@@ -102,7 +103,8 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
     private Action? rewardEarned;
     private Action? rewardClosed;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     /// <summary>The owner that runs the advertisements, when a caller found a second one (a menu scene loaded again).</summary>
     private AdsManager? Forward => !isInstance && HasLiveInstance && Instance != this ? Instance : null;
@@ -121,7 +123,7 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
         isInstance = true;
         interstId_Inventory = isTestMode ? interstIdTest : interstIdProduction;
         rewardId_Coins = isTestMode ? rewardIdTest : rewardIdProduction;
@@ -129,7 +131,7 @@ public sealed class AdsManager : Component, IAdsOwner, IConsentOwner
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     protected override void Start()

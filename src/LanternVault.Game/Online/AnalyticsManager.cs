@@ -1,3 +1,4 @@
+using LanternVault.Engine;
 using System.Globalization;
 using LanternVault.Engine.Logging;
 using LanternVault.Engine.Platform;
@@ -18,9 +19,20 @@ public static class AnalyticsManager
     public const string fileName = "analytics.jsonl";
     public const string FileName = fileName;
 
-    public static IAnalyticsSink? sink;
+    // Where the current world's game sends its events: each world has its own, set by its host.
+    private static readonly PerWorld<IAnalyticsSink?> SinkOfWorld = new("AnalyticsManager.sink", (IAnalyticsSink?)null);
+    public static IAnalyticsSink? sink
+    {
+        get => SinkOfWorld.Value;
+        set => SinkOfWorld.Value = value;
+    }
 
-    public static IAnalyticsService? service;
+    private static readonly PerWorld<IAnalyticsService?> ServiceOfWorld = new("AnalyticsManager.service", (IAnalyticsService?)null);
+    public static IAnalyticsService? service
+    {
+        get => ServiceOfWorld.Value;
+        set => ServiceOfWorld.Value = value;
+    }
 
     /// <summary>Sends events to analytics.jsonl in the user's state folder (or <paramref name="overrideDir"/>), as the desktop game does.</summary>
     public static JsonLinesAnalyticsSink useStateFolder(string? overrideDir)

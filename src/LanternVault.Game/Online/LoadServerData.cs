@@ -19,7 +19,8 @@ namespace LanternVault.Game.Online;
 /// </summary>
 public sealed class LoadServerData : Component, IRemoteSettingsLoader
 {
-    public static LoadServerData? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static LoadServerData? Instance => World.Current?.Services.Get<LoadServerData>();
 
     /// <summary>Real seconds the whole download may take.</summary>
     public float timeoutSeconds = 10f;
@@ -35,17 +36,18 @@ public sealed class LoadServerData : Component, IRemoteSettingsLoader
 
     private bool started;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     public void loadServerData(string serverDataUrl, string serverDataName, Action<bool> onDone) => LoadData(serverDataUrl, serverDataName, onDone);

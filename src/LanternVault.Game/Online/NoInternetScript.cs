@@ -22,7 +22,8 @@ public sealed class NoInternetScript : Component
     public const float RetryAfterSuccessSeconds = 90f;
     public const float ShowAgainAfterSeconds = 60f;
 
-    public static NoInternetScript? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static NoInternetScript? Instance => World.Current?.Services.Get<NoInternetScript>();
 
     /// <summary>The last probe succeeded (true until one fails).</summary>
     public bool isConnect = true;
@@ -43,19 +44,20 @@ public sealed class NoInternetScript : Component
     private CancellationTokenSource? cancel;
     private HttpConnectivityFetcher? ownFetcher;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     public bool isProbing => probeRoutine is { IsRunning: true };
 
     protected override void Awake()
     {
-        if (!HasLiveInstance) Instance = this;
+        if (!HasLiveInstance) World.Services.Set(this);
     }
 
     protected override void OnDestroy()
     {
         stopProbe();
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
         ownFetcher?.Dispose();
     }
 

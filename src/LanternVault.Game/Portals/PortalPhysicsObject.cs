@@ -17,8 +17,14 @@ public sealed class PortalPhysicsObject : PortalTraveller
 
     public List<Rgba> colors = new();
 
+    private static readonly PerWorld<int> IOfWorld = new("PortalPhysicsObject.i", 0);
+
     /// <summary>The next colour handed out, across all physics travellers.</summary>
-    public static int i;
+    public static int i
+    {
+        get => IOfWorld.Value;
+        set => IOfWorld.Value = value;
+    }
 
     public Rigidbody? rigidbody { get; private set; }
 

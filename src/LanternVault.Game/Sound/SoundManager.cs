@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using LanternVault.Engine;
 using LanternVault.Engine.Audio;
 using LanternVault.Engine.Logging;
@@ -30,7 +29,8 @@ public sealed partial class SoundManager : Component
     internal const int MaxSoundsById = 9;
     internal const int MaxSoundsByClip = 17;
 
-    private static readonly ConditionalWeakTable<World, object> QuitWorlds = new();
+    // Per world: a new game in another world makes its own manager again.
+    private static readonly PerWorld<bool> QuitInWorld = new("The sound manager's quit flag", false);
 
     public SoundManagerSettings _settings = new();
     public List<SMSound> _sounds = new();
@@ -40,8 +40,8 @@ public sealed partial class SoundManager : Component
     public List<SMMusicFadingOut> _musicFadingsOut = new();
     public bool _loadingInProgress;
 
-    private static SoundManager? _instance;
-    private static bool _inited;
+    private static SoundManager? _instance => World.Current?.Services.Get<SoundManager>();
+    private bool inited;
 
     private AudioSystem? audio;
     private bool duplicate;
@@ -49,12 +49,7 @@ public sealed partial class SoundManager : Component
     /// <summary>True once the manager of the current world was destroyed at shutdown: it is not made again.</summary>
     public static bool applicationIsQuitting
     {
-        get
-        {
-            var w = World.Current;
-            if (w == null) return false;
-            lock (QuitWorlds) return QuitWorlds.TryGetValue(w, out _);
-        }
+        get => QuitInWorld.Value;
     }
 
     /// <summary>The manager of the current world, made on first use.</summary>
@@ -63,7 +58,8 @@ public sealed partial class SoundManager : Component
         get
         {
             var world = World.Current;
-            if (IsLive(_instance, world)) return _instance;
+            var registered = world?.Services.Get<SoundManager>();
+            if (IsLive(registered, world)) return registered;
             if (world == null)
             {
                 Log.Error("SoundManager", "The sound manager was asked for while no world runs.");
@@ -77,17 +73,25 @@ public sealed partial class SoundManager : Component
             var existing = world.FindObjectOfType<SoundManager>(includeInactive: true);
             if (existing != null && !existing.duplicate)
             {
-                _instance = existing;
+                world.Services.Set(existing);
                 return existing;
             }
             var go = world.CreateObject("SoundManager (singleton)");
             var created = go.AddComponent<SoundManager>();
-            return IsLive(_instance, world) ? _instance : created;
+            var now = world.Services.Get<SoundManager>();
+            return IsLive(now, world) ? now : created;
         }
     }
 
     /// <summary>Settings resource read and preferences applied.</summary>
-    public static bool Inited => _inited && IsLive(_instance, World.Current);
+    public static bool Inited
+    {
+        get
+        {
+            var m = _instance;
+            return m != null && m.inited && IsLive(m, World.Current);
+        }
+    }
 
     private static bool IsLive(SoundManager? m, World? world)
         => m != null && m.IsAlive && m.GameObject.IsAlive && world != null && m.World == world;
@@ -96,13 +100,14 @@ public sealed partial class SoundManager : Component
 
     protected override void Awake()
     {
-        if (IsLive(_instance, World) && _instance != this)
+        var registered = World.Services.Get<SoundManager>();
+        if (IsLive(registered, World) && registered != this)
         {
             duplicate = true;
             World.Destroy(GameObject);
             return;
         }
-        _instance = this;
+        World.Services.Set(this);
         World.DontDestroyOnLoad(GameObject);
         audio = AudioSystem.Of(World);
         if (audio == null) Log.Error("SoundManager", "The world has no AudioSystem: every sound stays silent.");
@@ -126,20 +131,17 @@ public sealed partial class SoundManager : Component
             if (clip != null) _preloadedClips[name] = new PreloadedClip(clip, 1);
         }
         // Nothing plays yet: applying the saved values needs neither a save nor an announcement.
-        _inited = true;
+        inited = true;
     }
 
     protected override void OnDestroy()
     {
-        if (duplicate || _instance != this) return;
-        lock (QuitWorlds)
-        {
-            if (!QuitWorlds.TryGetValue(World, out _)) QuitWorlds.Add(World, new object());
-        }
+        if (duplicate || World.Services.Get<SoundManager>() != this) return;
+        QuitInWorld.Set(World, true);
         foreach (var s in _sounds) s.IsValid = false;
         _sounds.Clear();
-        _instance = null;
-        _inited = false;
+        World.Services.Remove(this);
+        inited = false;
     }
 
     // ---- static operations ----

@@ -11,8 +11,14 @@ namespace LanternVault.Game.Ui;
 /// </summary>
 public sealed class BrightnessCalibration : Component
 {
+    private static readonly PerWorld<bool> OfferedOfWorld = new("BrightnessCalibration.offered", false);
+
     /// <summary>Set by a host that offers the picture (the desktop player, not scripted runs or tests).</summary>
-    public static bool offered { get; set; }
+    public static bool offered
+    {
+        get => OfferedOfWorld.Value;
+        set => OfferedOfWorld.Value = value;
+    }
 
     public GameObject? panelGO;
     public UiSlider? brightnessSlider;

@@ -10,17 +10,19 @@ namespace LanternVault.Game.Ui;
 /// </summary>
 public sealed class CancelKeyButton : Component
 {
-    private static readonly List<CancelKeyButton> shown = new();
+    // The buttons shown in each world, in the order they were shown.
+    private static readonly PerWorld<List<CancelKeyButton>> ShownInWorld = new("CancelKeyButton.shown", () => new List<CancelKeyButton>());
 
     protected override void OnEnable()
     {
+        var shown = ShownInWorld.Get(World);
         shown.Remove(this);
         shown.Add(this);
     }
 
-    protected override void OnDisable() => shown.Remove(this);
+    protected override void OnDisable() => ShownInWorld.Get(World).Remove(this);
 
-    protected override void OnDestroy() => shown.Remove(this);
+    protected override void OnDestroy() => ShownInWorld.Get(World).Remove(this);
 
     /// <summary>Presses the uppermost cancel button the player can reach; false when there is none.</summary>
     public static bool pressTopmost(World world)
@@ -28,9 +30,9 @@ public sealed class CancelKeyButton : Component
         UiButton? best = null;
         int bestOrder = int.MinValue;
         var ui = UiSystem.Of(world);
-        foreach (var c in shown.ToArray())
+        foreach (var c in ShownInWorld.Get(world).ToArray())
         {
-            if (!c.IsAlive || c.World != world || !c.IsActiveAndEnabled) continue;
+            if (!c.IsAlive || !c.IsActiveAndEnabled) continue;
             var button = c.GetComponent<UiButton>();
             var rect = c.GetComponent<UiRect>();
             if (button == null || rect == null || !button.IsInteractable()) continue;

@@ -13,7 +13,12 @@ public abstract class CanvasPanelBasic : Component
 {
     public delegate void CanvasGameComplete();
 
-    public static int clozeGetEnergyGameIterator;
+    private static readonly PerWorld<int> ClozeGetEnergyGameIteratorOfWorld = new("CanvasPanelBasic.clozeGetEnergyGameIterator", 0);
+    public static int clozeGetEnergyGameIterator
+    {
+        get => ClozeGetEnergyGameIteratorOfWorld.Value;
+        set => ClozeGetEnergyGameIteratorOfWorld.Value = value;
+    }
 
     public bool isGetEnergyPanel;
     public bool isCompleteMiniGame;

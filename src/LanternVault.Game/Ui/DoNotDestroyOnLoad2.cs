@@ -5,18 +5,19 @@ namespace LanternVault.Game.Ui;
 /// <summary>Keeps the first object carrying it across scene loads; later copies (a menu loaded again) remove themselves.</summary>
 public sealed class DoNotDestroyOnLoad2 : Component
 {
-    public static bool created;
-    private static World? createdIn;
+    private static readonly PerWorld<bool> CreatedInWorld = new("DoNotDestroyOnLoad2.created", false);
+
+    /// <summary>True once the current world kept its first copy.</summary>
+    public static bool created => CreatedInWorld.Value;
 
     protected override void Awake()
     {
-        if (created && createdIn == World)
+        if (CreatedInWorld.Get(World))
         {
             World.DestroyImmediate(GameObject);
             return;
         }
-        created = true;
-        createdIn = World;
+        CreatedInWorld.Set(World, true);
         World.DontDestroyOnLoad(GameObject);
     }
 }

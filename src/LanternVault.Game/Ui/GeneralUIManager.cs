@@ -13,7 +13,8 @@ namespace LanternVault.Game.Ui;
 /// </summary>
 public sealed class GeneralUIManager : Component
 {
-    public static GeneralUIManager? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static GeneralUIManager? Instance => World.Current?.Services.Get<GeneralUIManager>();
 
     public string textDataUITable = "ui";
     public GameObject? loadingSceneMenu;
@@ -39,7 +40,8 @@ public sealed class GeneralUIManager : Component
 
     private string? messageAfterLoad;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     public TextDataSO textDataUI => TextDataSO.Get(textDataUITable);
 
@@ -48,7 +50,7 @@ public sealed class GeneralUIManager : Component
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
     }
 
     protected override void Start()

@@ -13,7 +13,8 @@ namespace LanternVault.Game.Ui;
 /// </summary>
 public sealed class InGameUiManager : Component, IInventoryView
 {
-    public static InGameUiManager? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static InGameUiManager? Instance => World.Current?.Services.Get<InGameUiManager>();
 
     public GameObject? itemAnimContainerGO;
     public GameObject? inGameAskPanelsContainerGO;
@@ -42,7 +43,8 @@ public sealed class InGameUiManager : Component, IInventoryView
     public GameObject? spiritDialogPanelGO;
     public Action? onHideSpiritDialogPanelAction;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     private IGameControlPanel? Controls => gameControlGO?.GetComponent<IGameControlPanel>();
     private IInventoryCellPanel? CellPanel => cellPanelGO?.GetComponent<IInventoryCellPanel>();
@@ -64,12 +66,12 @@ public sealed class InGameUiManager : Component, IInventoryView
 
     protected override void Awake()
     {
-        if (!HasLiveInstance) Instance = this;
+        if (!HasLiveInstance) World.Services.Set(this);
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     protected override void Start()

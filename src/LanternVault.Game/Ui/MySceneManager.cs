@@ -14,13 +14,15 @@ public sealed class MySceneManager : Component
         space1Scene3 = 2,
     }
 
-    public static MySceneManager? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static MySceneManager? Instance => World.Current?.Services.Get<MySceneManager>();
 
     public string[] sceneNames = { "sceneMain", "Scene3", "Scene3" };
     public string sceneName = "";
     public SceneLoadOperation? asyncLoad;
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
     /// <summary>A load is under way: a second request (a double click) is ignored.</summary>
     public bool isLoading => asyncLoad != null && !asyncLoad.IsDone;
@@ -28,7 +30,7 @@ public sealed class MySceneManager : Component
     protected override void Awake()
     {
         if (HasLiveInstance && Instance != this) return;
-        Instance = this;
+        World.Services.Set(this);
     }
 
     public void loadLevelFromMainMenu(allScenes _sceneName)

@@ -21,7 +21,7 @@ public sealed class PanelRateScript : Component
     public const float DestroyDelay = 2f;
 
     /// <summary>The prompt created last.</summary>
-    public static PanelRateScript? Instance;
+    public static PanelRateScript? Instance => World.Current?.Services.Get<PanelRateScript>();
 
     public int currRateToSubmit = 5;
     public GameObject? star1GO;
@@ -40,8 +40,8 @@ public sealed class PanelRateScript : Component
 
     public TextDataSO textData => TextDataSO.Get(textTable);
 
-    // The start in which the prompt was shown; a new world is a new start of the game.
-    private static World? shownIn;
+    // Whether the prompt was shown in this start; a new world is a new start of the game.
+    private static readonly PerWorld<bool> ShownInWorld = new("PanelRateScript.shown", false);
 
     /// <summary>
     /// Shows the prompt when it is due: only when the build has a store page to send the player to,
@@ -56,7 +56,7 @@ public sealed class PanelRateScript : Component
             Log.Info("Rating", "The build has no store page; the rating prompt is never shown.");
             return false;
         }
-        if (ReferenceEquals(shownIn, world)) return false;
+        if (ShownInWorld.Get(world)) return false;
         if (!GameSettings.Instance!.needShowRateMenuAndroid()) return false;
         var go = GameContent.Instantiate(template, container?.Transform);
         if (go == null || go.GetComponent<PanelRateScript>() == null)
@@ -64,17 +64,17 @@ public sealed class PanelRateScript : Component
             Log.Error("Rating", $"The rating prompt template '{template}' gave no prompt.");
             return false;
         }
-        shownIn = world;
+        ShownInWorld.Set(world, true);
         return true;
     }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Services.Set(this);
 
     protected override void Start() => IntPar.Set(GameObject, 1);
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     public void pressedStar1() => pressedStar(1);

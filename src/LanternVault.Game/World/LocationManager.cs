@@ -11,7 +11,8 @@ namespace LanternVault.Game.Interaction;
 /// </summary>
 public sealed class LocationManager : Component, ILocationControl
 {
-    public static LocationManager? Instance;
+    /// <summary>The one of the current world (each world registers its own in Awake).</summary>
+    public static LocationManager? Instance => World.Current?.Services.Get<LocationManager>();
 
     public ControlTypeLoc currControlMode = ControlTypeLoc.disable;
     public GameControlType currGameControlType = GameControlType.basic;
@@ -23,9 +24,10 @@ public sealed class LocationManager : Component, ILocationControl
     /// <summary>The glow colour of an aimed-at object.</summary>
     public LanternVault.Engine.Rendering.Rgba outLineColor = new(1f, 0.78f, 0.45f);
 
-    public static bool HasLiveInstance => Instance != null && Instance.IsLiveInCurrentWorld;
+    /// <summary>The current world holds one and it was not destroyed (what the registry holds is always of the current world).</summary>
+    public static bool HasLiveInstance => Instance is { IsAlive: true } live && live.GameObject.IsAlive;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => World.Services.Set(this);
 
     protected override void Start()
     {
@@ -47,7 +49,7 @@ public sealed class LocationManager : Component, ILocationControl
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
+        World.Services.Remove(this);
     }
 
     public void objPressed(string pressedObjName) => currLocationScript?.objectPressed(pressedObjName);

@@ -12,10 +12,7 @@ public static class SkinContainer
     public const string ObjectName = "VC_container";
 
     // A level hands hundreds of components over in its first frame: one search of the scene serves them all.
-    private static GameObject? found;
-
-    /// <summary>Forgets the container found last (tests start a new world each time).</summary>
-    internal static void forgetFound() => found = null;
+    private static readonly PerWorld<GameObject?> FoundInWorld = new("SkinContainer.found", (GameObject?)null);
 
     /// <summary>
     /// Where the runtime component of <paramref name="authoring"/> goes. Without a container it stays
@@ -24,8 +21,10 @@ public static class SkinContainer
     public static GameObject HostFor(Component authoring)
     {
         var world = authoring.World;
-        if (found != null && found.IsAlive && found.World == world && found.Name == ObjectName && found.ActiveInHierarchy) return found;
+        var found = FoundInWorld.Get(world);
+        if (found != null && found.IsAlive && found.Name == ObjectName && found.ActiveInHierarchy) return found;
         found = world.Find(ObjectName);
+        FoundInWorld.Set(world, found);
         if (found != null) return found;
         Log.Error("Skins", $"The scene has no active object \"{ObjectName}\": the {authoring.GetType().Name} of '{authoring.GameObject.Path}' works on its own object instead and goes deaf whenever that object is hidden.");
         return authoring.GameObject;

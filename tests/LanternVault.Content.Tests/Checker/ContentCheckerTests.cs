@@ -3,7 +3,6 @@ using LanternVault.Engine.Resources;
 
 namespace LanternVault.Content.Tests.Checker;
 
-[Collection("Content")]
 public class ContentCheckerTests
 {
     [Fact]

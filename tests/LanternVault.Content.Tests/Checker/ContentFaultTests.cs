@@ -8,7 +8,6 @@ namespace LanternVault.Content.Tests.Checker;
 /// A modder's or a packager's mistakes: the checker names each with its file, object and field
 /// and never stops at one.
 /// </summary>
-[Collection("Content")]
 public class ContentFaultTests
 {
     // A play scene with the hero the level files patch, as the shipped one has.

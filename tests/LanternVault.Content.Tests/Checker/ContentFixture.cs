@@ -2,9 +2,6 @@ using LanternVault.Engine.Resources;
 
 namespace LanternVault.Content.Tests.Checker;
 
-[CollectionDefinition("Content", DisableParallelization = true)]
-public sealed class ContentCollection { }
-
 /// <summary>A scratch content folder with the real state lists, for broken files to be dropped into.</summary>
 public sealed class ContentFixture : IDisposable
 {

@@ -16,7 +16,6 @@ namespace LanternVault.Content.Tests.Checker;
 /// everything that reads them: no reader and no check may throw. The seeds are fixed, so a failure
 /// names the seed that repeats it.
 /// </summary>
-[Collection("Content")]
 public sealed partial class ContentFuzzTests : IClassFixture<ContentFuzzTests.Pool>
 {
     private readonly Pool pool;

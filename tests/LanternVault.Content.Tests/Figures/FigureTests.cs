@@ -14,7 +14,6 @@ namespace LanternVault.Content.Tests.Figures;
 /// walks the baked grid and kills, and the kills of sorcerer 1 and of the girl's bolt trap, each
 /// ending with the hero waking in the bedroom with the controls back.
 /// </summary>
-[Collection("Menu")]
 public class FigureTests
 {
     private const int KoldunState = 49, DevkaState = 42, DoorKameraDevka = 41;

@@ -14,7 +14,6 @@ namespace LanternVault.Content.Tests.Hints;
 /// scene), and its hints asked for one by one through the game's hint button and shown on the real hint
 /// panel, over the built level, as a player meets the actions.
 /// </summary>
-[Collection("Menu")]
 public class HintPanelSpaceZeroTests
 {
     private const string Ask = "InGameCanvas/askUseHintPanel/window/";

@@ -9,7 +9,6 @@ namespace LanternVault.Content.Tests.Hints;
 /// The hint manager following a real game of the house: each step of the walkthrough marks its action
 /// done, and the hint on offer is always the next step.
 /// </summary>
-[Collection("Menu")]
 public class HintProgressTests
 {
     private static HintManager Hints => HintManager.Instance ?? throw new Xunit.Sdk.XunitException("the game has no hint manager");

@@ -17,7 +17,6 @@ namespace LanternVault.Content.Tests.Hints;
 /// floor inside a place, free of every collider, with the object the frame is about ahead and nothing solid
 /// in between, and the marker on the picture where the object is.
 /// </summary>
-[Collection("Content")]
 public sealed partial class HintViewSpaceZeroTests(PlacesOfSpaceZeroTests.SpaceZero space) : IClassFixture<PlacesOfSpaceZeroTests.SpaceZero>
 {
     private const int Space = 0;

@@ -12,7 +12,6 @@ namespace LanternVault.Content.Tests.Hints;
 /// a room, close to the object the frame is about, looking at it with nothing drawn in between, and the
 /// marker on the picture where the object is.
 /// </summary>
-[Collection("Content")]
 public sealed class HintViewTests(HouseWorld house) : IClassFixture<HouseWorld>
 {
     // The picture the markers are placed on: the hint camera's 60° vertical view filling the 16:9 reference canvas.

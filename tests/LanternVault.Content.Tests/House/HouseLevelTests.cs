@@ -6,7 +6,6 @@ using LanternVault.Engine.Rendering;
 namespace LanternVault.Content.Tests.House;
 
 /// <summary>The house of game space 1 against its level design.</summary>
-[Collection("Content")]
 public sealed class HouseLevelTests(HouseWorld house) : IClassFixture<HouseWorld>
 {
     private const float Wall = 0.1f;

@@ -17,7 +17,6 @@ namespace LanternVault.Content.Tests.House;
 /// The scene references of the level design (docs/levels/space1.md, section 18) in the house as the real
 /// game loads it: every row of the table names a field that is set, and set to what the row says.
 /// </summary>
-[Collection("Menu")]
 public partial class SceneReferenceTests
 {
     private static readonly IReadOnlyList<(string Field, string Value)> Rows =

@@ -12,7 +12,6 @@ namespace LanternVault.Content.Tests.Hud;
 /// An ability the story gives while the hero uses it stays in use, and the icons a second after the gift
 /// are those of its state then: on the play scene's own controls, put to use through their own buttons.
 /// </summary>
-[Collection("Menu")]
 public class AbilityGainTests
 {
     public sealed record Ability(string Name, Action<InGameUiManager> Give, Func<GameSettings, int> Role, GameControlType Type,

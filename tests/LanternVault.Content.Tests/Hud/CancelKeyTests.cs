@@ -7,7 +7,6 @@ using LanternVault.Content.Tests.Wiring;
 namespace LanternVault.Content.Tests.Hud;
 
 /// <summary>The cancel key in the real game: it opens the in-game menu in play and closes whatever panel is uppermost.</summary>
-[Collection("Menu")]
 public class CancelKeyTests
 {
     private static void Cancel(PlayWorld p)

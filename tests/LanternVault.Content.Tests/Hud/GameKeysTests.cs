@@ -8,7 +8,6 @@ using LanternVault.Game.Ui;
 namespace LanternVault.Content.Tests.Hud;
 
 /// <summary>The keys of play on the shipped interface: the inventory opens and closes, the gun is drawn and fired.</summary>
-[Collection("Menu")]
 public class GameKeysTests
 {
     private static void Key(PlayWorld p, string button)

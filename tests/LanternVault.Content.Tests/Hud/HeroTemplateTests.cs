@@ -9,7 +9,6 @@ using LanternVault.Game.Hero;
 
 namespace LanternVault.Content.Tests.Hud;
 
-[Collection("Content")]
 public class HeroTemplateTests
 {
     [Fact]

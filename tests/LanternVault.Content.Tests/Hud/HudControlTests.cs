@@ -8,7 +8,6 @@ using LanternVault.Game.Interaction;
 
 namespace LanternVault.Content.Tests.Hud;
 
-[Collection("Content")]
 public class HudControlTests
 {
     [Fact]

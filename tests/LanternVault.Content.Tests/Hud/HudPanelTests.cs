@@ -5,7 +5,6 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Content.Tests.Hud;
 
-[Collection("Content")]
 public class HudPanelTests
 {
     [Fact]

@@ -26,14 +26,10 @@ public sealed class HudStage : IDisposable
 {
     public static readonly Vector2 Screen = new(1280, 720);
 
-    private readonly Microsoft.Extensions.Logging.ILoggerFactory previousLog;
-
     public HudStage(Action<HudStage>? beforeCanvas = null, bool buildCanvas = true)
     {
-        ResetStatics();
-        previousLog = Log.Factory;
-        Log.Factory = Sink.CreateFactory();
         Host = new HeadlessHost(new MemoryPreferenceStore(), frameSeconds: 0.02f);
+        Log.RouteWorld(World, Sink.CreateFactory());
         World.ScreenSize = Screen;
         Loader = GameBoot.Prepare(World, new RecordingAudioBackend());
 
@@ -145,31 +141,7 @@ public sealed class HudStage : IDisposable
         .Where(e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Warning)
         .Select(e => $"{e.Level} {e.Category}: {e.Message}"));
 
-    public static void ResetStatics()
-    {
-        LanternVault.Game.Core.BuildSettings.Override = null;
-        LanternVault.Game.Online.LoadServerData.Instance = null;
-        GameSettings.Instance = null;
-        GameSettings.currGameSpace = 0;
-        GameStates.Instance = null;
-        EventManager.eventManager = null;
-        LocationManager.Instance = null;
-        InventoryManager.Instance = null;
-        EnergyManager.Instance = null;
-        ServerTimeProvider.Instance = null;
-        InGameUiManager.Instance = null;
-        GeneralUIManager.Instance = null;
-        HintManager.Instance = null;
-        LanternVault.Game.Online.AdsManager.Instance = null;
-        DesktopSettings.Current = new();
-        ItenAnimOnTakeScript.animInd = 0;
-    }
-
-    public void Dispose()
-    {
-        Log.Factory = previousLog;
-        ResetStatics();
-    }
+    public void Dispose() => Log.RouteWorld(World, null);
 
     /// <summary>A wall clock that stands still: the energy refill must not move under a test.</summary>
     private sealed class FixedClock : TimeProvider

@@ -12,7 +12,6 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Content.Tests.Hud;
 
-[Collection("Content")]
 public class HudTemplateTests
 {
     private static readonly string[] Folders = { "hud", "hero" };

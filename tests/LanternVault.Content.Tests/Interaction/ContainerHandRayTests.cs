@@ -10,7 +10,6 @@ namespace LanternVault.Content.Tests.Interaction;
 /// player sees what lies inside over or past its walls, the hand finds the thing inside, not the
 /// container. Shipped house, real states.
 /// </summary>
-[Collection("Menu")]
 public class ContainerHandRayTests
 {
     // Container, its state and open value, what lies inside, an eye further back (the ray grazes the

@@ -6,7 +6,6 @@ using LanternVault.Game.Ui;
 namespace LanternVault.Content.Tests.Inventory;
 
 /// <summary>The names of the items, as the inventory shows them, in every language.</summary>
-[Collection("Menu")]
 public class ItemNameTests
 {
     [Fact]

@@ -11,7 +11,6 @@ using LanternVault.Game.Ui;
 namespace LanternVault.Content.Tests.Menu;
 
 /// <summary>The title screen and the way into the play scene and back, on the shipped scenes.</summary>
-[Collection("Menu")]
 public class MainMenuFlowTests
 {
     private const string Buttons = "MainMenuCanvas/buttons/";

@@ -5,7 +5,6 @@ using LanternVault.Game.Ui;
 namespace LanternVault.Content.Tests.Menu;
 
 /// <summary>The shipped menu and settings worked with keys or a pad alone: focus moves, presses, and moves sliders.</summary>
-[Collection("Menu")]
 public class MenuFocusTests
 {
     private static void Press(MenuWorld m, string button)

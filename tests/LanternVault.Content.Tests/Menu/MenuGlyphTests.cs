@@ -5,7 +5,6 @@ using LanternVault.Game.Ui;
 namespace LanternVault.Content.Tests.Menu;
 
 /// <summary>Every character the menus draw, in every language, has a glyph in the interface font.</summary>
-[Collection("Menu")]
 public class MenuGlyphTests
 {
     private const string Box = "GameManagers/GeneralCanvas/configCont/settingsMenu/box/";

@@ -13,7 +13,6 @@ using static LanternVault.Content.Tests.Menu.MainMenuFlowTests;
 namespace LanternVault.Content.Tests.Menu;
 
 /// <summary>The panels on top of both scenes, and the wiring of every control the menus hold.</summary>
-[Collection("Menu")]
 public class MenuPanelsContentTests
 {
     /// <summary>A build that carries the house advertisements: the consent question and the cards are its own.</summary>

@@ -14,10 +14,6 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Content.Tests.Menu;
 
-/// <summary>Menu tests share the game's static singletons, so they run one at a time.</summary>
-[CollectionDefinition("Menu", DisableParallelization = true)]
-public sealed class MenuCollection { }
-
 /// <summary>
 /// The real game booted headless on the shipped content, opened on the menu scene: a 1024×576
 /// screen, an in-memory (or given) preference store, a log sink, and pointer clicks routed through
@@ -25,21 +21,18 @@ public sealed class MenuCollection { }
 /// </summary>
 public sealed class MenuWorld : IDisposable
 {
-    private readonly Microsoft.Extensions.Logging.ILoggerFactory previousLog;
-
     /// <param name="consentAnswered">Whether the consent question about advertising was answered on an earlier start (otherwise it stands over the menu).</param>
     /// <param name="build">The build settings to run as (the house advertising provider, links); null for the shipped ones.</param>
     public MenuWorld(IPreferenceStore? prefs = null, string systemLanguage = "en", bool consentAnswered = true, BuildSettings? build = null)
     {
-        ResetStatics();
-        BuildSettings.Override = build;
-        previousLog = Log.Factory;
-        Log.Factory = Sink.CreateFactory();
-        DeviceInfo.SystemLanguage = () => systemLanguage;
-        LinkOpener.Launcher = url => OpenedLinks.Add(url);
         Prefs = prefs ?? new MemoryPreferenceStore();
         if (consentAnswered && !Prefs.HasKey(ConsentAskedKey)) Prefs.SetInt(ConsentAskedKey, 1);
         Host = new HeadlessHost(Prefs, frameSeconds: 1f / 60f);
+        // The world is new and current: its build, log, language and links are this test's alone.
+        BuildSettings.Override = build;
+        Log.RouteWorld(World, Sink.CreateFactory());
+        DeviceInfo.SystemLanguage = () => systemLanguage;
+        LinkOpener.Launcher = url => OpenedLinks.Add(url);
         World.ScreenSize = new Vector2(1024, 576);
         GameBoot.Prepare(World, null);
         World.Scenes.LoadScene(GameBoot.MenuScene);
@@ -111,37 +104,5 @@ public sealed class MenuWorld : IDisposable
     public List<LogEntry> UnexpectedErrors()
         => Sink.Errors.Where(e => !(e.Category == "Content" && e.Message.Contains("has no level folder", StringComparison.Ordinal))).ToList();
 
-    public static void ResetStatics()
-    {
-        GameSettings.Instance = null;
-        GameSettings.currGameSpace = 0;
-        GameSettings.remoteSettingsLoader = null;
-        GameStates.Instance = null;
-        EventManager.eventManager = null;
-        LocationManager.Instance = null;
-        InventoryManager.Instance = null;
-        EnergyManager.Instance = null;
-        ServerTimeProvider.Instance = null;
-        InGameUiManager.Instance = null;
-        GeneralUIManager.Instance = null;
-        MySceneManager.Instance = null;
-        DoNotDestroyOnLoad2.created = false;
-        DesktopSettings.Current = new DesktopSettings();
-        ControlBindings.Current = new ControlBindings();
-        ControlBindings.Capturing = false;
-        DeviceInfo.SystemLanguage = DeviceInfo.DefaultLanguage;
-        LinkOpener.Launcher = null;
-        GameContent.Shared = null!;
-        HintManager.Instance = null;
-        AdsManager.Instance = null;
-        LanternVault.Game.Core.BuildSettings.Override = null;
-        LanternVault.Game.Online.LoadServerData.Instance = null;
-        AnalyticsManager.sink = null;
-    }
-
-    public void Dispose()
-    {
-        Log.Factory = previousLog;
-        ResetStatics();
-    }
+    public void Dispose() => Log.RouteWorld(World, null);
 }

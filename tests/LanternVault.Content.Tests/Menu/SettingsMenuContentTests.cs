@@ -7,7 +7,6 @@ using static LanternVault.Content.Tests.Menu.MainMenuFlowTests;
 namespace LanternVault.Content.Tests.Menu;
 
 /// <summary>The shipped settings menu, opened from the title screen and worked with the mouse.</summary>
-[Collection("Menu")]
 public class SettingsMenuContentTests
 {
     private const string Config = "GameManagers/GeneralCanvas/configCont/settingsMenu";

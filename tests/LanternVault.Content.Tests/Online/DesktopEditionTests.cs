@@ -13,7 +13,6 @@ namespace LanternVault.Content.Tests.Online;
 /// The desktop edition's online services as a player meets them, on the shipped scenes and build
 /// settings: no advertising, no consent question, no interstitial, and the rewards through a wait.
 /// </summary>
-[Collection("Menu")]
 public class DesktopEditionTests
 {
     private const string General = "GameManagers/GeneralCanvas/";

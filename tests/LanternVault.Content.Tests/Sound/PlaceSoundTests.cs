@@ -15,7 +15,6 @@ namespace LanternVault.Content.Tests.Sound;
 /// audio backend in each room, as he goes from room to room, mutes and unmutes, and puts the
 /// parlour's fire out.
 /// </summary>
-[Collection("Menu")]
 public class PlaceSoundTests
 {
     private const string PlaceSoundFile = "levels/space1/45_place_sounds.json";

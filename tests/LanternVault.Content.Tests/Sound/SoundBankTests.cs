@@ -1,3 +1,4 @@
+using LanternVault.Engine;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text.RegularExpressions;
@@ -133,17 +134,10 @@ public sealed partial class SoundBankTests
     {
         var file = Path.Combine(Bank, "SoundManagerSettings.json");
         var sink = new MemoryLogSink();
-        var previous = Log.Factory;
-        SoundManagerSettings settings;
-        Log.Factory = sink.CreateFactory();
-        try
-        {
-            settings = SoundManagerSettings.FromJson(File.ReadAllText(file), file);
-        }
-        finally
-        {
-            Log.Factory = previous;
-        }
+        // A world of this test's own, so that what it logs is this test's alone.
+        var world = new World(new ManualClock());
+        Log.RouteWorld(world, sink.CreateFactory());
+        var settings = SoundManagerSettings.FromJson(File.ReadAllText(file), file);
         Assert.Empty(sink.Entries);
         Assert.NotEmpty(settings.PreloadedLoadedClips);
         Assert.All(settings.PreloadedLoadedClips, name => Assert.True(File.Exists(Path.Combine(Bank, "Sounds", name + ".wav")), name));

@@ -14,24 +14,24 @@ namespace LanternVault.Content.Tests.Space0;
 /// swings its leaf to the open pose and writing it closed brings it back; a pick-up pressed goes into the
 /// inventory and hides.
 /// </summary>
-[Collection("Menu")]
 public sealed class HouseWiringTests : IClassFixture<HouseWiringTests.WiredHouse>
 {
     private readonly WiredHouse house;
 
-    public HouseWiringTests(WiredHouse house) => this.house = house;
+    // The house was built in the fixture's own flow; each test plays it with its world current.
+    public HouseWiringTests(WiredHouse house)
+    {
+        this.house = house;
+        World.Current = house.World;
+    }
 
     /// <summary>Every level file of space 0 built into one world whose managers started a new game of space 0.</summary>
     public sealed class WiredHouse : IDisposable
     {
-        private readonly Microsoft.Extensions.Logging.ILoggerFactory previousLog;
-
         public WiredHouse()
         {
-            Menu.MenuWorld.ResetStatics();
-            previousLog = Log.Factory;
-            Log.Factory = Sink.CreateFactory();
             World = new World(Clock, new MemoryPreferenceStore());
+            Log.RouteWorld(World, Sink.CreateFactory());
             var previous = World.Current;
             World.Current = World;
             try
@@ -101,11 +101,7 @@ public sealed class HouseWiringTests : IClassFixture<HouseWiringTests.WiredHouse
             throw new Xunit.Sdk.XunitException($"No object '{path}'.");
         }
 
-        public void Dispose()
-        {
-            Log.Factory = previousLog;
-            Menu.MenuWorld.ResetStatics();
-        }
+        public void Dispose() => Log.RouteWorld(World, null);
     }
 
     [Theory]

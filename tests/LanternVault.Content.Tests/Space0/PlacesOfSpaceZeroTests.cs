@@ -15,7 +15,6 @@ namespace LanternVault.Content.Tests.Space0;
 /// The places of the first space outside its house (the picture world, the chest world and the four zones),
 /// built the way the play scene builds the space, held to the tables of docs/levels/space0.md.
 /// </summary>
-[Collection("Content")]
 public sealed partial class PlacesOfSpaceZeroTests : IClassFixture<PlacesOfSpaceZeroTests.SpaceZero>
 {
     private readonly SpaceZero space;

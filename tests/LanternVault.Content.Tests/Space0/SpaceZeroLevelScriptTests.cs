@@ -14,7 +14,6 @@ namespace LanternVault.Content.Tests.Space0;
 /// edition starts it. The hero is set down at a place and walks into its volumes; presses are the
 /// objects' own press events. Each test first puts back what it relies on (energy, the states it reads).
 /// </summary>
-[Collection("Menu")]
 public sealed class SpaceZeroLevelScriptTests : IClassFixture<SpaceZeroLevelScriptTests.Game>
 {
     public sealed class Game : IDisposable
@@ -29,6 +28,8 @@ public sealed class SpaceZeroLevelScriptTests : IClassFixture<SpaceZeroLevelScri
     public SpaceZeroLevelScriptTests(Game game)
     {
         p = game.Play;
+        // The game was built in the fixture's own flow; each test plays it with its world current.
+        World.Current = p.World;
         EnergyManager.Instance!.CurrEnergy = 100f;
         p.Lines.Clear();
         p.Sounds.Clear();

@@ -8,7 +8,6 @@ using static LanternVault.Game.Core.GameStates;
 namespace LanternVault.Content.Tests.Space0;
 
 /// <summary>A new game of the first space started as the desktop edition starts it, on the shipped content.</summary>
-[Collection("Menu")]
 public class SpaceZeroStartTests
 {
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new(a.X, a.Z), new(b.X, b.Z));

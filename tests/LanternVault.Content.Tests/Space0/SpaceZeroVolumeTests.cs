@@ -12,7 +12,6 @@ namespace LanternVault.Content.Tests.Space0;
 /// set down inside each one in a new game started as the desktop edition starts it, and what the volume's
 /// tag stands for happens.
 /// </summary>
-[Collection("Menu")]
 public sealed class SpaceZeroVolumeTests : IClassFixture<SpaceZeroLevelScriptTests.Game>
 {
     private readonly PlayWorld p;
@@ -20,6 +19,8 @@ public sealed class SpaceZeroVolumeTests : IClassFixture<SpaceZeroLevelScriptTes
     public SpaceZeroVolumeTests(SpaceZeroLevelScriptTests.Game game)
     {
         p = game.Play;
+        // The game was built in the fixture's own flow; each test plays it with its world current.
+        World.Current = p.World;
         p.Lines.Clear();
         p.Sounds.Clear();
         p.Sink.Clear();

@@ -15,12 +15,16 @@ namespace LanternVault.Content.Tests.Space0;
 /// game of space 0 is started the way the desktop edition starts one, the play scene loads the shipped level,
 /// and presses go through the objects' own press events.
 /// </summary>
-[Collection("Menu")]
 public sealed class ZonesWiringTests : IClassFixture<ZonesWiringTests.SpaceZeroPlay>
 {
     private readonly SpaceZeroPlay play;
 
-    public ZonesWiringTests(SpaceZeroPlay play) => this.play = play;
+    // The game was built in the fixture's own flow; each test plays it with its world current.
+    public ZonesWiringTests(SpaceZeroPlay play)
+    {
+        this.play = play;
+        World.Current = play.World;
+    }
 
     /// <summary>The menu booted headless, then a new game of space 0 and its play scene.</summary>
     public sealed class SpaceZeroPlay : IDisposable

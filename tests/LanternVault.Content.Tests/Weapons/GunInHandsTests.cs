@@ -17,7 +17,6 @@ namespace LanternVault.Content.Tests.Weapons;
 /// fired with the fire button at what the crosshair is on. The shot is the shipped one, flying through
 /// the shipped house.
 /// </summary>
-[Collection("Menu")]
 public class GunInHandsTests
 {
     private const string CameraPath = "Hero/HeroPos/HeroSitUp/HeroYaw/HeroPitch/HeroCamera";

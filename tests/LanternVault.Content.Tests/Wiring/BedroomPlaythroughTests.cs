@@ -14,7 +14,6 @@ namespace LanternVault.Content.Tests.Wiring;
 /// with the mouse, waits for the use button to name what he looks at and presses "use". The game is
 /// then quit and started again on the same save file, and continued.
 /// </summary>
-[Collection("Menu")]
 public class BedroomPlaythroughTests
 {
     private sealed class Player

@@ -10,7 +10,6 @@ namespace LanternVault.Content.Tests.Wiring;
 /// holds by then. (The house has no portal pair, girl or sorcerers yet, so the way between the worlds and
 /// the figures' own steps are written as the states they would write.)
 /// </summary>
-[Collection("Menu")]
 public class BeyondTheOpeningTests
 {
     private const int ZerkaloState = 43, DevkaState = 42, KoldunState = 49, DevkaSoul = 51, KeySecretRoom = 52, SecretProhod = 53;

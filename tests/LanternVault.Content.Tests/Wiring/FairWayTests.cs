@@ -9,7 +9,6 @@ namespace LanternVault.Content.Tests.Wiring;
 /// can leave the bedroom without a creak, passes the fallen sorcerer, and in the mirror corridor always has a
 /// side its zombie is not walking. Measured on the shipped content.
 /// </summary>
-[Collection("Menu")]
 public class FairWayTests
 {
     // A zombie's strike volume reaches 1.05 m ahead of its feet and 0.65 m aside; the hero is 0.3 m round.

@@ -4,7 +4,6 @@ namespace LanternVault.Content.Tests.Wiring;
 /// What the hero says when he presses the caged girl and sorcerer 2 with something, or nothing, in his hand,
 /// and that the right soul stone is given without a word.
 /// </summary>
-[Collection("Menu")]
 public class FigureRemarkTests
 {
     private const int DevkaState = 42, KoldunState = 49;

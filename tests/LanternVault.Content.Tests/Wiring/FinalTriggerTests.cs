@@ -7,7 +7,6 @@ using LanternVault.Game.Puzzles;
 namespace LanternVault.Content.Tests.Wiring;
 
 /// <summary>The way out: through the open front door onto the porch, where the game congratulates the hero.</summary>
-[Collection("Menu")]
 public class FinalTriggerTests
 {
     private const int FinalDoor = 77;

@@ -5,7 +5,6 @@ using LanternVault.Game.Ui;
 namespace LanternVault.Content.Tests.Wiring;
 
 /// <summary>A panel authored as a get-energy panel goes at once when closed, and takes the puzzle frame with it.</summary>
-[Collection("Menu")]
 public class GetEnergyPanelTests
 {
     [Fact]

@@ -7,7 +7,6 @@ namespace LanternVault.Content.Tests.Wiring;
 /// The hero's hand ray meets every wired object of the opening from where a player stands to use it,
 /// and a closed lid or cupboard door keeps what lies inside out of reach until it opens.
 /// </summary>
-[Collection("Menu")]
 public class HandReachTests
 {
     // Object, an eye where the player stands, and the point the player aims at.

@@ -9,7 +9,6 @@ namespace LanternVault.Content.Tests.Wiring;
 /// through its own buttons with the clue the house gives, and meets the figures as they come. Every step of
 /// the level design's walkthrough is a step here; a broken one names itself and says why.
 /// </summary>
-[Collection("Menu")]
 public class HouseWalkthroughTests
 {
     private readonly ITestOutputHelper output;

@@ -7,7 +7,6 @@ using static LanternVault.Content.Tests.Wiring.Opening;
 namespace LanternVault.Content.Tests.Wiring;
 
 /// <summary>Leaving a game for the main menu through the in-game menu, and continuing it from there in the same run.</summary>
-[Collection("Menu")]
 public class LeaveAndContinueTests
 {
     [Fact]

@@ -10,7 +10,6 @@ namespace LanternVault.Content.Tests.Wiring;
 /// The opening of the house played the way the walkthrough goes, room by room, on the shipped content:
 /// each press, take and use moves the states, the inventory, the skins and the poses as the design says.
 /// </summary>
-[Collection("Menu")]
 public class OpeningPlaythroughTests
 {
     /// <summary>

@@ -4,7 +4,6 @@ using LanternVault.Engine.Preferences;
 namespace LanternVault.Content.Tests.Wiring;
 
 /// <summary>A save edited by hand or written by an older build, continued in the shipped house.</summary>
-[Collection("Menu")]
 public class SavedStateRepairTests
 {
     private const string DoorKey = "doorRoom1space1scene3";

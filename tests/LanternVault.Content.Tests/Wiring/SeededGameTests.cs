@@ -6,7 +6,6 @@ namespace LanternVault.Content.Tests.Wiring;
 /// The game draws its chances from the world's random source: a game seeded alike plays alike, which is what
 /// lets a run of the house be played again exactly.
 /// </summary>
-[Collection("Menu")]
 public class SeededGameTests
 {
     private static string CoinsShuffledBy(int seed)

@@ -7,7 +7,6 @@ using static LanternVault.Content.Tests.Wiring.Opening;
 namespace LanternVault.Content.Tests.Wiring;
 
 /// <summary>The volumes of the opening answer the hero walking into them, and only while their state says so.</summary>
-[Collection("Menu")]
 public class VolumeTests
 {
     private static readonly Vector3 Bedroom = V(-0.6f, 0f, -3.4f);

@@ -4,7 +4,6 @@ using LanternVault.Game.Interaction;
 namespace LanternVault.Content.Tests.Wiring;
 
 /// <summary>A line the hero thinks while he is put somewhere with the controls hidden is shown when they come back.</summary>
-[Collection("Menu")]
 public class WakingLineTests
 {
     private const int HeroInMonohromZone = 47, DoorRoom3Zazerk = 56;

@@ -25,12 +25,10 @@ public sealed class GeometryTests : IDisposable
         loader = new ContentLoader(new ComponentRegistry(), root);
         GeometryExtensions.AddTo(loader, MaterialLibrary.Load(root, materialsReport));
         host.World.AddSystem(new PhysicsWorld(host.World));
-        GeometryExtensions.SolidFactory = (go, size) => go.AddComponent<BoxCollider>(c => c.Size = size);
     }
 
     public void Dispose()
     {
-        GeometryExtensions.SolidFactory = null;
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 

@@ -7,7 +7,6 @@ using static LanternVault.Game.Core.GameSettings;
 
 namespace LanternVault.Game.Tests.Core;
 
-[Collection("Game")]
 public class GameSettingsTests
 {
     [Theory]
@@ -229,7 +228,6 @@ public class GameSettingsTests
     }
 }
 
-[Collection("Game")]
 public class CameraResizeTests
 {
     [Theory]

@@ -5,7 +5,6 @@ using static LanternVault.Game.Core.GameSettings;
 
 namespace LanternVault.Game.Tests.Core;
 
-[Collection("Game")]
 public class GameStatesTests
 {
     private static int S1(GameStates.gameStatesSpace1 s) => (int)s;

@@ -3,7 +3,6 @@ using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Core;
 
-[Collection("Game")]
 public class ItemsTests
 {
     [Fact]

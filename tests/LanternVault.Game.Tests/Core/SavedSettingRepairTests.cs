@@ -14,7 +14,6 @@ namespace LanternVault.Game.Tests.Core;
 /// Settings saved by hand, by an older build or damaged: each bad value is named in the log with its
 /// key, repaired (clamped, or the default when it is no number) and the repair is what the save holds.
 /// </summary>
-[Collection("Game")]
 public class SavedSettingRepairTests
 {
     private static void Put(IPreferenceStore prefs, string key, object value)

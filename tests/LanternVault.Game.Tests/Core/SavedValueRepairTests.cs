@@ -9,7 +9,6 @@ using static LanternVault.Game.Core.Items;
 namespace LanternVault.Game.Tests.Core;
 
 /// <summary>Saves edited by hand, written by an older build or damaged: each bad value is named in the log and repaired.</summary>
-[Collection("Game")]
 public class SavedValueRepairTests
 {
     // doorRoom1 of space 1: 1 closed, 2 open.

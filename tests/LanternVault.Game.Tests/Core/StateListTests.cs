@@ -3,7 +3,6 @@ using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Core;
 
-[Collection("Game")]
 public class StateListTests
 {
     public static TheoryData<int, Type> Spaces => new() { { 0, typeof(GameStates.gameStatesSpace0) }, { 1, typeof(GameStates.gameStatesSpace1) } };

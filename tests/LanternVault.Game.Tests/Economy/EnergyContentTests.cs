@@ -6,7 +6,6 @@ using LanternVault.Game.Economy;
 
 namespace LanternVault.Game.Tests.Economy;
 
-[Collection("Game")]
 public class EnergyContentTests
 {
     [Fact]

@@ -4,7 +4,6 @@ using static LanternVault.Game.Economy.EnergyManager;
 
 namespace LanternVault.Game.Tests.Economy;
 
-[Collection("Game")]
 public class EnergyRefillTests
 {
     [Theory]

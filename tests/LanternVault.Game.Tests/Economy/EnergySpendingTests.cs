@@ -5,7 +5,6 @@ using static LanternVault.Game.Economy.EnergyManager;
 
 namespace LanternVault.Game.Tests.Economy;
 
-[Collection("Game")]
 public class EnergySpendingTests
 {
     private static MemoryPreferenceStore SavedEnergy(float energy)

@@ -8,7 +8,6 @@ using static LanternVault.Game.Economy.EnergyManager;
 
 namespace LanternVault.Game.Tests.Economy;
 
-[Collection("Game")]
 public class EnergyViewScriptTests
 {
     private const float FillWidth = 200f;

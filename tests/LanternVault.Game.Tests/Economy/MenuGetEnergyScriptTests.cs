@@ -4,7 +4,6 @@ using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Economy;
 
-[Collection("Game")]
 public class MenuGetEnergyScriptTests
 {
     private static AnimatorController MenuController()

@@ -3,7 +3,6 @@ using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Economy;
 
-[Collection("Game")]
 public class ServerTimeProviderTests
 {
     private sealed record Answer(int? Seconds, int Failed, int NotReady);

@@ -8,7 +8,6 @@ using static LanternVault.Game.Core.Items;
 
 namespace LanternVault.Game.Tests.Enemies;
 
-[Collection("Game")]
 public class GirlTests
 {
     /// <summary>The in-game interface with only its spirit-dialogue panel.</summary>

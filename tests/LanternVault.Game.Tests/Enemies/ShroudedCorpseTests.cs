@@ -4,7 +4,6 @@ using LanternVault.Game.Enemies;
 
 namespace LanternVault.Game.Tests.Enemies;
 
-[Collection("Game")]
 public class ShroudedCorpseTests
 {
     /// <summary>The corpse lies at the origin with its own up axis pointing north (+z), as on the mirror bed.</summary>

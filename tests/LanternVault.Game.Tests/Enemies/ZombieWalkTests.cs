@@ -8,7 +8,6 @@ using static LanternVault.Game.Enemies.ZombieWalkScrit;
 
 namespace LanternVault.Game.Tests.Enemies;
 
-[Collection("Game")]
 public class ZombieWalkTests
 {
     private static readonly Vector3[] Loop =

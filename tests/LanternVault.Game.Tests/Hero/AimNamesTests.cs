@@ -6,7 +6,6 @@ using LanternVault.Game.Ui;
 namespace LanternVault.Game.Tests.Hero;
 
 /// <summary>The shipped names beside the crosshair.</summary>
-[Collection("Game")]
 public class AimNamesTests
 {
     [Fact]

@@ -54,7 +54,6 @@ public sealed class EnergyDeathLife : HeroLifeScript
     }
 }
 
-[Collection("Game")]
 public class EnergyOverTests
 {
     private static (HeroRig, EnergyDeathLife) Rig()

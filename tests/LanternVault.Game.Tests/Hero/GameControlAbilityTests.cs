@@ -6,7 +6,6 @@ using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Hero;
 
-[Collection("Game")]
 public class GameControlAbilityTests
 {
     // Ability states of the second space.

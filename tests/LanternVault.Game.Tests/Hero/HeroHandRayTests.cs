@@ -4,7 +4,6 @@ using LanternVault.Game.Core;
 
 namespace LanternVault.Game.Tests.Hero;
 
-[Collection("Game")]
 public class HeroHandRayTests
 {
     private const float Eye = 1.6f;

@@ -4,7 +4,6 @@ using LanternVault.Game.Core;
 
 namespace LanternVault.Game.Tests.Hero;
 
-[Collection("Game")]
 public class HeroLookTests
 {
     private static readonly Vector2 World1 = new(600f, 300f);

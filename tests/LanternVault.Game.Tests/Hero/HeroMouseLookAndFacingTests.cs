@@ -4,7 +4,6 @@ using LanternVault.Engine.Preferences;
 
 namespace LanternVault.Game.Tests.Hero;
 
-[Collection("Game")]
 public class HeroMouseLookAndFacingTests
 {
     private const string Space1 = "space1scene3";

@@ -5,7 +5,6 @@ using LanternVault.Game.Hero;
 
 namespace LanternVault.Game.Tests.Hero;
 
-[Collection("Game")]
 public class HeroMovementTests
 {
     private static Func<InputFrame> Keys(float h, float v) => () => new InputFrame().SetAxis("Horizontal", h).SetAxis("Vertical", v);

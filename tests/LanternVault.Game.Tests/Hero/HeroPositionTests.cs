@@ -5,7 +5,6 @@ using LanternVault.Game.Core;
 
 namespace LanternVault.Game.Tests.Hero;
 
-[Collection("Game")]
 public class HeroPositionTests
 {
     private const string Space1 = "space1scene3";

@@ -15,7 +15,6 @@ public sealed class CountingAds : Component, IAdsOwner
     public void showInterstititalFast() => Fast++;
 }
 
-[Collection("Game")]
 public class HeroScript3Tests
 {
     private static HeroRig Playing(Vector3? start = null, Action<LanternVault.Game.Tests.Support.GameTestHost>? beforeBuild = null)

@@ -17,7 +17,6 @@ public sealed class GripOfTest : Component, IDementorDrain
 }
 
 /// <summary>The first space's hero on a small floor, with the first space's level script beside it.</summary>
-[Collection("Game")]
 public class HeroScriptTests
 {
     private sealed class Rig : IDisposable

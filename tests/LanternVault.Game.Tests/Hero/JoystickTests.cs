@@ -3,7 +3,6 @@ using LanternVault.Engine;
 
 namespace LanternVault.Game.Tests.Hero;
 
-[Collection("Game")]
 public class JoystickTests
 {
     private static InputFrame Touch(TouchPhase phase, Vector2 at, Vector2 delta = default)

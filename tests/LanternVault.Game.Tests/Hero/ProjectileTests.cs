@@ -10,7 +10,6 @@ using static LanternVault.Game.Core.GameStates;
 
 namespace LanternVault.Game.Tests.Hero;
 
-[Collection("Game")]
 public class ProjectileTests
 {
     // The gun's shot as the hero's template makes it: a 4 cm ball of 0.085 kg, about 29 m/s.

@@ -9,7 +9,6 @@ namespace LanternVault.Game.Tests.Hero;
 /// level's layout) would leave a black view or a hero falling for ever at every start: it is named,
 /// the hero starts at the start point, and the start point is what the save holds next.
 /// </summary>
-[Collection("Game")]
 public class SavedHeroPositionRepairTests
 {
     private const string Space = "space1scene3";

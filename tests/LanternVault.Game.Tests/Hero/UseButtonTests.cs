@@ -4,7 +4,6 @@ using LanternVault.Game.Interaction;
 
 namespace LanternVault.Game.Tests.Hero;
 
-[Collection("Game")]
 public class UseButtonTests
 {
     private const int Froze = 4, Gun = 44;

@@ -4,7 +4,6 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Hints;
 
-[Collection("Game")]
 public class HintAskFlowTests
 {
     private static HintDataNew[] Story() => HintRig.Data(1,

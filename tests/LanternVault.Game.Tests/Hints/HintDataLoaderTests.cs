@@ -6,7 +6,6 @@ using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Hints;
 
-[Collection("Game")]
 public class HintDataLoaderTests
 {
     private static (HintDataNew? Data, ContentReport Report) Parse(string json, int space = 1)

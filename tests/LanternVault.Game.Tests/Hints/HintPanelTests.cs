@@ -7,7 +7,6 @@ using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Hints;
 
-[Collection("Game")]
 public class HintPanelTests
 {
     private static HintDataListNew Pictured()

@@ -5,7 +5,6 @@ using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Hints;
 
-[Collection("Game")]
 public class HintProgressTests
 {
     // Space 1: the hero-location state is state 1. Parts: 1 main line, 2 behind the picture, 3 in the chest.

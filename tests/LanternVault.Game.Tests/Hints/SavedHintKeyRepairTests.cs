@@ -6,7 +6,6 @@ using LanternVault.Game.Tests.Support;
 namespace LanternVault.Game.Tests.Hints;
 
 /// <summary>The hint progress saved by hand, by an older build or damaged: each bad key is named, repaired and saved repaired.</summary>
-[Collection("Game")]
 public class SavedHintKeyRepairTests
 {
     private const string Space = "space1scene3";

@@ -3,7 +3,6 @@ using LanternVault.Game.Interaction;
 
 namespace LanternVault.Game.Tests.Interaction;
 
-[Collection("Game")]
 public class InteractionContentTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Interaction;
 
-[Collection("Game")]
 public class LocationManagerTests
 {
     private sealed class Forms : LanternVault.Engine.Component, IHeroControlForms

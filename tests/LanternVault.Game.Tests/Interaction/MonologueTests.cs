@@ -5,7 +5,6 @@ using LanternVault.Game.Interaction;
 
 namespace LanternVault.Game.Tests.Interaction;
 
-[Collection("Game")]
 public class MonologueTests
 {
     private const int Chest = 30;

@@ -8,7 +8,6 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Interaction;
 
-[Collection("Game")]
 public class SkinComponentTests
 {
     // doorRoom3: its list has values 1 to 4, so the saved 3 below is one of its values.

@@ -7,7 +7,6 @@ using LanternVault.Game.Interaction;
 
 namespace LanternVault.Game.Tests.Interaction;
 
-[Collection("Game")]
 public class SkinHelperTests
 {
     [Theory]

@@ -8,7 +8,6 @@ using static LanternVault.Game.Core.Items;
 
 namespace LanternVault.Game.Tests.Interaction;
 
-[Collection("Game")]
 public class TouchActionTests
 {
     private const int Lock = 20;

@@ -19,7 +19,6 @@ public sealed class RecordingOutline : Component, IOutlineTarget
     public void setOutline(bool on) => Changes.Add(on);
 }
 
-[Collection("Game")]
 public class TouchListenerTests
 {
     private const int Door = 10;
@@ -180,7 +179,6 @@ public class TouchListenerTests
     }
 }
 
-[Collection("Game")]
 public class EdgeOutlineTests
 {
     [Fact]

@@ -25,7 +25,6 @@ public sealed class RecordingInventoryView : LanternVault.Engine.Component, IInv
     public void removeItemFromHand() => InHandImage = 0;
 }
 
-[Collection("Game")]
 public class InventoryManagerTests
 {
     private static (GameTestHost t, InventoryManager inv, RecordingInventoryView view) Make(LanternVault.Engine.Preferences.IPreferenceStore? prefs = null)

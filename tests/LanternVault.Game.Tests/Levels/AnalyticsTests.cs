@@ -6,7 +6,6 @@ using LanternVault.Game.Tests.Support;
 namespace LanternVault.Game.Tests.Levels;
 
 // The analytics service the level script and the enemies report to.
-[Collection("Game")]
 public class AnalyticsTests
 {
     private sealed class Broken : IAnalyticsService

@@ -11,7 +11,6 @@ using LanternVault.Game.Ui;
 namespace LanternVault.Game.Tests.Levels;
 
 // The connectivity probe and its no-internet message.
-[Collection("Game")]
 public class ConnectivityTests
 {
     /// <summary>Answers each probe when the test says so.</summary>

@@ -8,7 +8,6 @@ using static LanternVault.Game.Core.GameStates;
 namespace LanternVault.Game.Tests.Levels;
 
 /// <summary>The first space's level script in a small scene: the hero's rig and the script, nothing of the shipped rooms.</summary>
-[Collection("Game")]
 public class LocationScript1Tests
 {
     private static (HeroRig R, LocationScript1 Level) Scene(Action<HeroRig>? before = null, Action<LocationScript1>? configure = null)

@@ -7,7 +7,6 @@ using static LanternVault.Game.Core.GameStates;
 
 namespace LanternVault.Game.Tests.Levels;
 
-[Collection("Game")]
 public class LocationScript3Tests
 {
     private sealed class Cell

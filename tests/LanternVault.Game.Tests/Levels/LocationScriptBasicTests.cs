@@ -4,7 +4,6 @@ using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Levels;
 
-[Collection("Game")]
 public class LocationScriptBasicTests
 {
     private sealed class Script : LocationScriptBasic

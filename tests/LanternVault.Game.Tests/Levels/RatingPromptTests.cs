@@ -12,7 +12,6 @@ using LanternVault.Game.Ui;
 namespace LanternVault.Game.Tests.Levels;
 
 // The rating prompt of the menu.
-[Collection("Game")]
 public class RatingPromptTests
 {
     private const string StorePage = "https://store.example/lantern-vault";

@@ -4,7 +4,6 @@ using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Online;
 
-[Collection("Game")]
 public class AnalyticsTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Online;
 
-[Collection("Game")]
 public class ConsentTests
 {
     private const string PersonalKey = "adsManagerisPersonalAdsKey";

@@ -3,7 +3,6 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Online;
 
-[Collection("Game")]
 public class InterstitialTests
 {
     private static (GameTestHost T, AdsRig Rig, InGameUiManager Ui) Make()

@@ -12,7 +12,6 @@ using LanternVault.Tests.Shared;
 namespace LanternVault.Game.Tests.Online;
 
 // The remote settings file and the cross-promotion banners, served by a real HTTP server on the loopback address.
-[Collection("Game")]
 public class RemoteSettingsTests
 {
     private const string App = "com.tallowmoth.lanternvault1";

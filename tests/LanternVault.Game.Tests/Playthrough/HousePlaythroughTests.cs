@@ -7,7 +7,6 @@ using LanternVault.Game.Tests.Hero;
 
 namespace LanternVault.Game.Tests.Playthrough;
 
-[Collection("Game")]
 public class HousePlaythroughTests
 {
     /// <summary>Two rooms split by a wall at z = 4 with a doorway from x = 2.5 to 3.7; a chest in the far room.</summary>

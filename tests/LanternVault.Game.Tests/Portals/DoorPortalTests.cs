@@ -9,7 +9,6 @@ using LanternVault.Game.Tests.Ui;
 
 namespace LanternVault.Game.Tests.Portals;
 
-[Collection("Game")]
 public class DoorPortalTests
 {
     private const int Door = (int)GameStates.gameStatesSpace0.doorPortal1;

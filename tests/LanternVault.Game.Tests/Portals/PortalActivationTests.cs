@@ -5,7 +5,6 @@ using LanternVault.Game.Tests.Interaction;
 
 namespace LanternVault.Game.Tests.Portals;
 
-[Collection("Game")]
 public class PortalActivationTests
 {
     private const int Zerkalo = PortalRig.Zerkalo;

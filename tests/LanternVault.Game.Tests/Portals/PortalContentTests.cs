@@ -4,7 +4,6 @@ using LanternVault.Game.Portals;
 
 namespace LanternVault.Game.Tests.Portals;
 
-[Collection("Game")]
 public class PortalContentTests
 {
     private static string PortalNode(string name, float z, string linked, int zone) => $$"""

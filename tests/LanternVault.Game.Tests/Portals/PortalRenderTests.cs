@@ -6,7 +6,6 @@ using LanternVault.Game.Portals;
 
 namespace LanternVault.Game.Tests.Portals;
 
-[Collection("Game")]
 public class PortalRenderTests
 {
     private static readonly Vector3 North40 = new(0, 0, 40);

@@ -6,7 +6,6 @@ using LanternVault.Game.Portals;
 
 namespace LanternVault.Game.Tests.Portals;
 
-[Collection("Game")]
 public class PortalTravelTests
 {
     private const float EyeHeight = HeroStandIn.EyeHeight;

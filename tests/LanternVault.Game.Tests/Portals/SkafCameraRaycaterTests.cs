@@ -6,7 +6,6 @@ using LanternVault.Game.Portals;
 
 namespace LanternVault.Game.Tests.Portals;
 
-[Collection("Game")]
 public class SkafCameraRaycaterTests
 {
     [Fact]

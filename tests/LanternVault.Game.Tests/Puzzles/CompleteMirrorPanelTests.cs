@@ -4,7 +4,6 @@ using LanternVault.Game.Puzzles;
 
 namespace LanternVault.Game.Tests.Puzzles;
 
-[Collection("Game")]
 public class CompleteMirrorPanelTests
 {
     private const int Shard = CompleteMirrorMiniGameScript.shardItemInd;

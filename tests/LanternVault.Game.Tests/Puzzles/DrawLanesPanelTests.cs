@@ -4,7 +4,6 @@ using LanternVault.Game.Puzzles;
 
 namespace LanternVault.Game.Tests.Puzzles;
 
-[Collection("Game")]
 public class DrawLanesPanelTests
 {
     private static void TapPoint(PuzzleRig rig, DrawLanesMiniGameScript panel, int p)

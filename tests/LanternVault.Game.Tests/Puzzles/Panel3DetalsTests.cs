@@ -7,7 +7,6 @@ using LanternVault.Game.Puzzles;
 
 namespace LanternVault.Game.Tests.Puzzles;
 
-[Collection("Game")]
 public class Panel3DetalsTests
 {
     private static readonly Vector2[] PartPlaces = { new(312, 288), new(512, 288), new(712, 288) };

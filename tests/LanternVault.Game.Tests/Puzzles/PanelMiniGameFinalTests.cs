@@ -5,7 +5,6 @@ using static LanternVault.Game.Core.Items;
 
 namespace LanternVault.Game.Tests.Puzzles;
 
-[Collection("Game")]
 public class PanelMiniGameFinalTests
 {
     private const int Square = (int)gameItemsSpace1.detKvadrat;

@@ -9,7 +9,6 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Puzzles;
 
-[Collection("Game")]
 public class PanelMiscTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Puzzles;
 
-[Collection("Game")]
 public class PanelTemplateTests
 {
     // The panels of the second space's level design, by template and the script that runs them.

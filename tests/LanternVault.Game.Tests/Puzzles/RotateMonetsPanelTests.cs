@@ -4,7 +4,6 @@ using LanternVault.Game.Puzzles;
 
 namespace LanternVault.Game.Tests.Puzzles;
 
-[Collection("Game")]
 public class RotateMonetsPanelTests
 {
     private static (int V, int H)[] Sides(RotateMonetsScript_Panel p) => p.items.Select(c => (c!.stateVertical, c.stateHorisontal)).ToArray();

@@ -4,7 +4,6 @@ using LanternVault.Game.Puzzles;
 
 namespace LanternVault.Game.Tests.Puzzles;
 
-[Collection("Game")]
 public class SymbolsDoorTests
 {
     private const int Door = SymbolsK27Door18Script.doorStateInd;

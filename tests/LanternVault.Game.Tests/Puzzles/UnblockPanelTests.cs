@@ -7,7 +7,6 @@ using LanternVault.Game.Puzzles;
 
 namespace LanternVault.Game.Tests.Puzzles;
 
-[Collection("Game")]
 public class UnblockPanelTests
 {
     private const float Step = 78f;

@@ -3,7 +3,6 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Puzzles;
 
-[Collection("Game")]
 public class WheelLockPanelTests
 {
     // Template, its code, the extra sound on solving (0: none), the hint action it completes (0: none).

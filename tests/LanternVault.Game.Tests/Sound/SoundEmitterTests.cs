@@ -7,7 +7,6 @@ using LanternVault.Game.Sound;
 namespace LanternVault.Game.Tests.Sound;
 
 
-[Collection(SoundCollection.Name)]
 public sealed class SoundEmitterTests
 {
     private static (GameObject Zone, AudioSource Source) Zone(SoundHarness h, bool playOnAwake = false)

@@ -9,13 +9,6 @@ using LanternVault.Game.Sound;
 
 namespace LanternVault.Game.Tests.Sound;
 
-/// <summary>The sound tests share static singletons and the static log: they never run alongside other tests.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class SoundCollection
-{
-    public const string Name = "Sound manager";
-}
-
 /// <summary>A preference store that remembers the order of writes.</summary>
 internal sealed class RecordingPreferences : IPreferenceStore
 {
@@ -51,13 +44,10 @@ internal sealed class RecordingPreferences : IPreferenceStore
 
 /// <summary>
 /// A headless world with the recording audio backend, the event bus, a temporary resources folder
-/// holding clips S1..S12 (0.5 s; S3 2 s), S195 and music S155/S166 (10 s), and a log capture.
+/// holding clips S1..S12 (0.5 s; S3 2 s), S195 and music S155/S166 (10 s), and a log capture of its own.
 /// </summary>
 internal sealed class SoundHarness : IDisposable
 {
-    private static readonly SemaphoreSlim LogGate = new(1, 1);
-    private readonly ILoggerFactoryHolder logs;
-
     public SoundHarness(string? settingsJson = null, Action<IPreferenceStore>? presetPreferences = null)
     {
         Root = Path.Combine(Path.GetTempPath(), "lv-sound-" + Guid.NewGuid().ToString("N"));
@@ -69,12 +59,11 @@ internal sealed class SoundHarness : IDisposable
         Preferences = new RecordingPreferences();
         presetPreferences?.Invoke(Preferences);
         Preferences.Writes.Clear();
-        logs = new ILoggerFactoryHolder(Sink);
         Host = new HeadlessHost(Preferences);
+        Log.RouteWorld(Host.World, Sink.CreateFactory());
         Backend = new RecordingAudioBackend();
         Audio = Host.World.AddSystem(new AudioSystem(Host.World, Backend, new ResourceStore(Root)));
         Bus = Host.World.CreateObject("EventManager").AddComponent<EventManager>();
-        World.Current = Host.World;
     }
 
     public string Root { get; }
@@ -118,8 +107,6 @@ internal sealed class SoundHarness : IDisposable
 
     public void Dispose()
     {
-        logs.Dispose();
-        if (World.Current == Host.World) World.Current = null;
         try
         {
             Directory.Delete(Root, recursive: true);
@@ -127,25 +114,6 @@ internal sealed class SoundHarness : IDisposable
         catch (IOException)
         {
             // A temp folder left behind is harmless.
-        }
-    }
-
-    /// <summary>Points the static log at the sink for the harness's life.</summary>
-    private sealed class ILoggerFactoryHolder : IDisposable
-    {
-        private readonly Microsoft.Extensions.Logging.ILoggerFactory previous;
-
-        public ILoggerFactoryHolder(MemoryLogSink sink)
-        {
-            LogGate.Wait();
-            previous = Log.Factory;
-            Log.Factory = sink.CreateFactory();
-        }
-
-        public void Dispose()
-        {
-            Log.Factory = previous;
-            LogGate.Release();
         }
     }
 }

@@ -6,7 +6,6 @@ using Microsoft.Extensions.Logging;
 
 namespace LanternVault.Game.Tests.Sound;
 
-[Collection(SoundCollection.Name)]
 public sealed class SoundManagerTests
 {
     [Fact]

@@ -7,26 +7,21 @@ using LanternVault.Game.Core;
 
 namespace LanternVault.Game.Tests.Support;
 
-/// <summary>Game tests share the design's static singletons, so they run one at a time.</summary>
-[CollectionDefinition("Game", DisableParallelization = true)]
-public sealed class GameCollection { }
-
 /// <summary>
-/// A headless world with the persistent managers of the menu scene, fresh statics, an in-memory
-/// (or given) preference store and a log sink.
+/// A headless world with the persistent managers of the menu scene, an in-memory (or given)
+/// preference store and a log sink of its own. The world is a fresh game: the managers and values
+/// of other tests' worlds are not in it, so nothing needs resetting.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
-    private readonly Microsoft.Extensions.Logging.ILoggerFactory previousLog;
-
     public GameTestHost(IPreferenceStore? prefs = null, string systemLanguage = "en", bool withSettings = true, System.Numerics.Vector2? screen = null, bool withManagers = true)
     {
-        ResetStatics();
-        previousLog = Log.Factory;
-        Log.Factory = Sink.CreateFactory();
-        DeviceInfo.SystemLanguage = () => systemLanguage;
         Prefs = prefs ?? new MemoryPreferenceStore();
         Host = new HeadlessHost(Prefs, frameSeconds: 0.02f);
+        // The world is new and current: what follows is this game's own, seen by no other test.
+        Log.RouteWorld(World, Sink.CreateFactory());
+        DeviceInfo.SystemLanguage = () => systemLanguage;
+        LanternVault.Game.Online.AnalyticsManager.service = new LanternVault.Game.Tests.Enemies.RecordingAnalytics();
         if (screen.HasValue) World.ScreenSize = screen.Value;
         if (!withManagers)
         {
@@ -72,42 +67,8 @@ public sealed class GameTestHost : IDisposable
     /// <summary>Makes a space current and reads its states, as the main menu does.</summary>
     public void StartSpace(GameSettings.gameSpacesInd space) => Settings.initStatesHintsInventoryOnStartGame(space);
 
-    public static void ResetStatics()
-    {
-        GameSettings.Instance = null;
-        GameSettings.currGameSpace = 0;
-        GameSettings.remoteSettingsLoader = null;
-        GameStates.Instance = null;
-        EventManager.eventManager = null;
-        LanternVault.Game.Interaction.LocationManager.Instance = null;
-        LanternVault.Game.Inventory.InventoryManager.Instance = null;
-        LanternVault.Game.Economy.EnergyManager.Instance = null;
-        LanternVault.Game.Economy.ServerTimeProvider.Instance = null;
-        DeviceInfo.SystemLanguage = DeviceInfo.DefaultLanguage;
-        QualitySettings.TextureResolutionLevel = 0;
-        LanternVault.Game.Ui.InGameUiManager.Instance = null;
-        LanternVault.Game.Ui.GeneralUIManager.Instance = null;
-        LanternVault.Game.Ui.MySceneManager.Instance = null;
-        LanternVault.Game.Ui.DoNotDestroyOnLoad2.created = false;
-        LanternVault.Game.Core.GameContent.Shared = null!;
-        LanternVault.Game.Interaction.SkinContainer.forgetFound();
-        LanternVault.Game.Inventory.HintManager.Instance = null;
-        LanternVault.Game.Online.AdsManager.Instance = null;
-        LanternVault.Game.Core.BuildSettings.Override = null;
-        LanternVault.Game.Online.LoadServerData.Instance = null;
-        LanternVault.Game.Online.AnalyticsManager.sink = null;
-        LanternVault.Game.Core.DesktopSettings.Current = new();
-        LanternVault.Game.Levels.LocationScript3.Instance = null;
-        LanternVault.Game.Online.AnalyticsManager.service = new LanternVault.Game.Tests.Enemies.RecordingAnalytics();
-        LanternVault.Game.Online.NoInternetScript.Instance = null;
-        LanternVault.Game.Ui.PanelRateScript.Instance = null;
-        LinkOpener.Launcher = null;
-    }
-
     public void Dispose()
     {
-        Log.Factory = previousLog;
-        ResetStatics();
         if (contentRoot != null)
         {
             try { Directory.Delete(contentRoot, true); } catch (IOException) { }

@@ -6,7 +6,6 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Ui;
 
-[Collection("Game")]
 public class InGameUiManagerTests
 {
     private static (GameTestHost, UiRig) Make()

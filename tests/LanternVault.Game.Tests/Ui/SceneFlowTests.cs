@@ -8,7 +8,6 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Ui;
 
-[Collection("Game")]
 public class SceneFlowTests
 {
     /// <summary>The two scenes in code: the menu with its persistent managers, and a play scene.</summary>

@@ -6,7 +6,6 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Ui;
 
-[Collection("Game")]
 public class SettingsAndLanguageTests
 {
     [Fact]
