@@ -8,6 +8,7 @@ using LanternVault.Desktop.Showcase;
 using LanternVault.Desktop.Text;
 using LanternVault.Engine;
 using LanternVault.Engine.Logging;
+using LanternVault.Engine.Platform;
 using LanternVault.Engine.Preferences;
 using LanternVault.Engine.Rendering;
 using LanternVault.Engine.Resources;
@@ -18,35 +19,23 @@ using Raylib_cs;
 namespace LanternVault.Desktop;
 
 /// <summary>
-/// The window and its loop: input → world frame → 3D view → UI → screen, once per frame, with the
-/// test options (autoplay, screenshots, bench) woven in. Under a script or a screenshot request
-/// every frame advances the clock by exactly 1/60 s, so the same run draws the same pictures.
+/// The window and its loop: each frame polls the devices (or a script's), runs the world's frame and
+/// draws it (3D view, UI, screen). The test options are pieces the loop calls: a script
+/// (<see cref="AutoplayRun"/>), screenshots, the benchmark (<see cref="FrameBench"/>). Under a script
+/// or a screenshot request every frame advances the clock by exactly 1/60 s, so the same run draws
+/// the same pictures.
 /// </summary>
 public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferences)
 {
-    // Frames after a scene has loaded before its leftovers are collected: the renderer merges the new
-    // scene's geometry on the first of them.
-    private const int SettleFramesAfterLoad = 3;
-    private const int BenchWarmupFrames = 30;
-
-    private readonly List<double> frameTimes = new();
-    // Where a bench frame goes: the world's update, handing the 3D view to OpenGL, the UI, and the
-    // present (llvmpipe rasterises the queued triangles only when the frame is shown).
-    private readonly List<double> updateTimes = new(), sceneTimes = new(), uiTimes = new(), presentTimes = new();
-    private TimeSpan benchCpuStart;
+    private readonly Screenshots screenshots = new();
     private int exitCode;
     private bool quit;
-    private bool captured;
-    // A script holds the mouse free (to click the interface) until its "capture on", and again after
-    // "capture off": scripts say when they look around.
-    private bool captureHeldOff;
     private double FixedFrameSeconds => 1.0 / options.FrameRate;
 
     public int Run()
     {
-        AutoplayDriver? autoplay = LoadAutoplay();
-        if (options.AutoplayFile != null && autoplay == null) return Program.UsageExitCode;
-        captureHeldOff = autoplay != null;
+        AutoplayRun? autoplay = null;
+        if (options.AutoplayFile != null && (autoplay = AutoplayRun.Load(options.AutoplayFile)) == null) return Program.UsageExitCode;
 
         var saved = DesktopSettings.Load(preferences);
         var flags = ConfigFlags.ResizableWindow;
@@ -75,7 +64,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         }
     }
 
-    private int Loop(AutoplayDriver? autoplay)
+    private int Loop(AutoplayRun? autoplay)
     {
         var resources = new ResourceStore();
         using var textures = new TextureLibrary(resources);
@@ -95,11 +84,7 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         // Analytics events are kept as JSON lines beside the logs.
         LanternVault.Game.Online.AnalyticsManager.useStateFolder(options.DataDirectory);
         var uiAdapter = new UiTreeAdapter(fonts.Measure, textures.SizeOf);
-        // What a scene's loading left behind (parsed content, merged meshes, the first frame's caches)
-        // is moved to the old generation at once, under the loading's own hitch: left young, it made
-        // the first collections in play pause the game for 20 to 40 ms.
-        int settleAtFrame = -1, frameNow = 0;
-        world.Scenes.SceneLoaded += _ => settleAtFrame = frameNow + SettleFramesAfterLoad;
+        var settle = new SettleAfterLoad(world);
         if (!LoadScene(world)) return 1;
 
         ControlBindings.Current = ControlBindings.Load(preferences, KeyBindings.IsKnownKey);
@@ -108,110 +93,32 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         var mapper = new InputMapper(new KeyBindings(ControlBindings.Current));
         using var clicks = autoplay == null ? QuickClickListener.TryOpen() : null;
         var device = new RaylibDevice(clicks);
-        ApplyCapture();
-        ApplyFrameSettings();
+        var window = new WindowState(options, preferences, scripted: autoplay != null);
+        window.ApplyCapture();
+        window.ApplyFrameSettings();
+        var bench = options.BenchFrames is int benchFrames ? new FrameBench(benchFrames) : null;
         var watch = new Stopwatch();
         (clock as LoopClock)?.Start();
 
         for (int frame = 0; !quit; frame++)
         {
-            // The window library swaps X error handlers around some of its calls: ours goes back each frame.
-            Platform.X11Errors.Install();
-            if (Platform.X11Errors.WindowLost)
-            {
-                Log.Warning("Desktop", $"The window was destroyed from outside the game ({Platform.X11Errors.FirstError}); the game saves and closes.");
-                break;
-            }
-            if (Raylib.WindowShouldClose())
-            {
-                Log.Info("Desktop", "The window was asked to close.");
-                break;
-            }
-            frameNow = frame;
-            if (settleAtFrame >= 0 && frame >= settleAtFrame)
-            {
-                settleAtFrame = -1;
-                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-            }
+            if (!WindowStillOpen()) break;
+            settle.BeginFrame(frame);
             watch.Restart();
-            FollowWindowState(world);
-            if (mapper.Bindings.Version != ControlBindings.Current.Version) mapper.Bindings = new KeyBindings(ControlBindings.Current);
-
+            window.Follow(world);
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
-            DeviceSnapshot snapshot;
-            List<AutoplayStep> hostSteps = [];
-            if (autoplay != null)
-            {
-                hostSteps = autoplay.Advance(frame, width, height);
-                foreach (var s in hostSteps) ApplyBeforeFrame(s);
-                snapshot = autoplay.Device;
-            }
-            else snapshot = device.Poll();
 
-            // F11 before the frame, as a key of the window: the settings hold the choice and the box shows it.
-            if (snapshot.KeysTapped.Contains(KeyboardKey.F11) || (snapshot.IsDown(KeyboardKey.F11) && !f11Before)) ToggleFullscreenSetting();
-            f11Before = snapshot.IsDown(KeyboardKey.F11);
-            if (snapshot.Touches.Count > 0) LanternVault.Game.Hero.TouchControlsScript.touchSeen = true;
-            if (!Raylib.IsWindowFocused() && autoplay == null) snapshot.LeftPresses = 0;
-            var input = mapper.Map(snapshot, captured, (float)(clock is ManualClock ? FixedFrameSeconds : Math.Max(Raylib.GetFrameTime(), 0f)));
-            world.ScreenSize = new Vector2(width, height);
-            DesktopSettings.Current.windowSize = (width, height);
-            if (clock is ManualClock manual) manual.Advance(FixedFrameSeconds);
-            world.Frame(input);
-            FollowCapture(autoplay != null);
-            uiAdapter.Fill(world, renderScene.Ui);
-            foreach (var s in hostSteps)
-                if (s.Action == AutoplayAction.View) LogView(renderScene, frame);
+            var input = Poll(frame, width, height, autoplay, device, mapper, window, clock);
+            RunFrame(input, frame, width, height);
             double updated = watch.Elapsed.TotalMilliseconds;
+            var (sceneDrawn, uiDrawn) = Draw(frame, width, height);
 
-            Raylib.BeginDrawing();
-            renderer.Render(world, width, height);
-            double sceneDrawn = watch.Elapsed.TotalMilliseconds;
-            ui.Draw(renderScene.Ui, width, height);
-            Rlgl.DrawRenderBatchActive();
-            double uiDrawn = watch.Elapsed.TotalMilliseconds;
-            // A picture asked for and not written fails the run: whoever asked for it would find nothing.
-            foreach (var s in hostSteps)
-                if (s.Action == AutoplayAction.Screenshot && !SaveScreenshot(s.Path!)) FailScreenshot(s.Path!);
-            if (options.ScreenshotFrame == frame)
+            if (bench != null && bench.Record(frame, updated, sceneDrawn, uiDrawn, watch, width, height, renderer.Stats)) quit = true;
+            if (autoplay?.QuitCode() is int code)
             {
-                if (!SaveScreenshot(options.ScreenshotPath!)) FailScreenshot(options.ScreenshotPath!);
+                exitCode = code;
                 quit = true;
             }
-            Raylib.EndDrawing();
-
-            if (options.BenchFrames is int bench)
-            {
-                if (frame == BenchWarmupFrames) benchCpuStart = Process.GetCurrentProcess().TotalProcessorTime;
-                if (frame >= BenchWarmupFrames)
-                {
-                    double total = watch.Elapsed.TotalMilliseconds;
-                    frameTimes.Add(total);
-                    updateTimes.Add(updated);
-                    sceneTimes.Add(sceneDrawn - updated);
-                    uiTimes.Add(uiDrawn - sceneDrawn);
-                    presentTimes.Add(total - uiDrawn);
-                }
-                if (frameTimes.Count >= bench)
-                {
-                    var (median, p99) = FrameStatistics.Summarise(frameTimes);
-                    Console.WriteLine(FrameStatistics.Format(frameTimes.Count, median, p99, width, height));
-                    Console.WriteLine(FrameStatistics.FormatPhases(
-                        FrameStatistics.Summarise(updateTimes).Median, FrameStatistics.Summarise(sceneTimes).Median,
-                        FrameStatistics.Summarise(uiTimes).Median, FrameStatistics.Summarise(presentTimes).Median));
-                    // Processor time of every thread (llvmpipe's rasterisers, the sound mixer): steadier than wall time on a busy machine.
-                    double cpu = (Process.GetCurrentProcess().TotalProcessorTime - benchCpuStart).TotalMilliseconds / frameTimes.Count;
-                    Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"bench: processor time {cpu:0.00} ms a frame, all threads"));
-                    var st = renderer.Stats;
-                    Console.WriteLine(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                        $"bench: {st.DrawCalls} draws a frame ({st.DynamicDraws} moving, {st.MergedMoving} moving ones merged into {st.MergedDraws}, {st.BeyondFogDraws} past the fog, {st.CulledDraws} skipped) and {st.DepthDraws} depth-only, "
-                        + $"{st.Triangles} triangles ({st.OccluderTriangles} occluder triangles), {st.Cameras} camera views, {st.StaticBatches} merged meshes from {st.StaticSources} static renderers, "
-                        + $"{st.Lights} lights in reach, {(st.LitDraws > 0 ? (double)st.LightsPerDrawTotal / st.LitDraws : 0):0.0} a lit draw, {st.HandOvers} early hand-overs."));
-                    quit = true;
-                }
-            }
-            foreach (var s in hostSteps)
-                if (s.Action == AutoplayAction.Quit) { exitCode = screenshotFailed ? exitCode : s.ExitCode; quit = true; }
             if (world.QuitRequested)
             {
                 Log.Info("Desktop", "The game asked to close (Quit).");
@@ -219,85 +126,70 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
             }
         }
         SaveOnExit();
+        if (screenshots.Failed) exitCode = Program.UsageExitCode;
         Log.Info("Desktop", $"Closing with exit code {exitCode}.");
         return exitCode;
-    }
 
-    private bool? lastFocused;
-    private bool appliedFullscreen;
-    private bool f11Before;
-    private (bool Vsync, int Cap, int Resolution)? appliedFrame;
-
-    private void ToggleFullscreenSetting()
-    {
-        var d = DesktopSettings.Current;
-        d.fullscreen = !d.fullscreen;
-        preferences.SetInt(DesktopSettings.fullscreenKey, d.fullscreen ? 1 : 0);
-        d.NotifyChanged();
-    }
-
-    /// <summary>Vertical sync, the frame-rate cap and the window size as the settings say.</summary>
-    private void ApplyFrameSettings()
-    {
-        var d = DesktopSettings.Current;
-        var wanted = (d.vsync, d.frameRateCap, d.resolution);
-        if (appliedFrame == wanted) return;
-        var before = appliedFrame;
-        appliedFrame = wanted;
-        // Scripted and benchmark runs draw as fast as they can, whatever the player chose.
-        if (options.FixedFrameClock || options.BenchFrames != null) return;
-        if (before?.Vsync != d.vsync)
+        // The world's frame at the window's size, then what the window and the script follow from it.
+        void RunFrame(InputFrame input, int frame, int width, int height)
         {
-            if (d.vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
-            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            world.ScreenSize = new Vector2(width, height);
+            DesktopSettings.Current.windowSize = (width, height);
+            if (clock is ManualClock manual) manual.Advance(FixedFrameSeconds);
+            world.Frame(input);
+            window.FollowCapture();
+            uiAdapter.Fill(world, renderScene.Ui);
+            autoplay?.AfterFrame(renderScene, frame);
         }
-        Raylib.SetTargetFPS(d.frameRateCap);
-        if (before != null && before.Value.Resolution != d.resolution && d.resolution >= 0 && !d.fullscreen)
+
+        // The 3D view, the UI, the pictures asked for, and the screen shown; the times since the frame
+        // began when the view and the UI were handed over.
+        (double SceneDrawn, double UiDrawn) Draw(int frame, int width, int height)
         {
-            var (w, h) = DesktopSettings.Resolutions[d.resolution];
-            Raylib.SetWindowSize(w, h);
+            Raylib.BeginDrawing();
+            renderer.Render(world, width, height);
+            double sceneDrawn = watch.Elapsed.TotalMilliseconds;
+            ui.Draw(renderScene.Ui, width, height);
+            Rlgl.DrawRenderBatchActive();
+            double uiDrawn = watch.Elapsed.TotalMilliseconds;
+            autoplay?.WhileDrawn(screenshots);
+            if (options.ScreenshotFrame == frame)
+            {
+                screenshots.Take(options.ScreenshotPath!);
+                quit = true;
+            }
+            Raylib.EndDrawing();
+            return (sceneDrawn, uiDrawn);
         }
     }
 
-    /// <summary>
-    /// The mouse is captured while the hero is in the player's hands (no panel, menu or cut-scene),
-    /// and free everywhere else, so menus are clicked with a visible pointer.
-    /// </summary>
-    private void FollowCapture(bool scripted)
+    /// <summary>False once the window is gone or asked to close.</summary>
+    private static bool WindowStillOpen()
     {
-        bool want = !captureHeldOff && HeroHasControl() && (scripted || Raylib.IsWindowFocused());
-        if (want == captured) return;
-        captured = want;
-        ApplyCapture();
-    }
-
-    private static bool HeroHasControl()
-    {
-        if (!LanternVault.Game.Interaction.LocationManager.HasLiveInstance || !LanternVault.Game.Ui.InGameUiManager.HasLiveInstance) return false;
-        var location = LanternVault.Game.Interaction.LocationManager.Instance!;
-        var ui = LanternVault.Game.Ui.InGameUiManager.Instance!;
-        if (ControlBindings.Capturing) return false;
-        if (LanternVault.Game.Ui.GeneralUIManager.HasLiveInstance && LanternVault.Game.Ui.GeneralUIManager.Instance!.menuConfigGO is { IsAlive: true }) return false;
-        return location.isControlModeHero() && location.IsHeroAlive && ui.isInGameControl && !ui.isInCanvasPanel;
-    }
-
-    /// <summary>Fullscreen as the settings say, and the sound and energy clocks told when the window loses or regains focus.</summary>
-    private void FollowWindowState(World world)
-    {
-        ApplyFrameSettings();
-        var d = DesktopSettings.Current;
-        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (d.fullscreen != appliedFullscreen)
+        // The window library swaps X error handlers around some of its calls: ours goes back each frame.
+        Platform.X11Errors.Install();
+        if (Platform.X11Errors.WindowLost)
         {
-            appliedFullscreen = d.fullscreen;
-            if (fullscreen != d.fullscreen) Raylib.ToggleBorderlessWindowed();
+            Log.Warning("Desktop", $"The window was destroyed from outside the game ({Platform.X11Errors.FirstError}); the game saves and closes.");
+            return false;
         }
-        bool focused = Raylib.IsWindowFocused();
-        if (lastFocused == focused) return;
-        lastFocused = focused;
-        var audio = world.GetSystem<LanternVault.Engine.Audio.AudioSystem>();
-        if (audio != null && d.muteOnFocusLoss) audio.Paused = !focused;
-        if (LanternVault.Game.Economy.EnergyManager.HasLiveInstance) LanternVault.Game.Economy.EnergyManager.Instance!.OnApplicationFocus(focused);
+        if (Raylib.WindowShouldClose())
+        {
+            Log.Info("Desktop", "The window was asked to close.");
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>This frame's input: the devices (or the script's), mapped to the game's controls.</summary>
+    private InputFrame Poll(int frame, int width, int height, AutoplayRun? autoplay, RaylibDevice device, InputMapper mapper, WindowState window, IClock clock)
+    {
+        if (mapper.Bindings.Version != ControlBindings.Current.Version) mapper.Bindings = new KeyBindings(ControlBindings.Current);
+        var snapshot = autoplay != null ? autoplay.Poll(frame, width, height, window.Apply) : device.Poll();
+        window.FollowF11(snapshot);
+        if (snapshot.Touches.Count > 0) LanternVault.Game.Hero.TouchControlsScript.touchSeen = true;
+        if (!Raylib.IsWindowFocused() && autoplay == null) snapshot.LeftPresses = 0;
+        return mapper.Map(snapshot, window.Captured, (float)(clock is ManualClock ? FixedFrameSeconds : Math.Max(Raylib.GetFrameTime(), 0f)));
     }
 
     /// <summary>Sensitivity and opacity, and the desktop settings, are kept when the game closes as when the menu closes.</summary>
@@ -343,31 +235,11 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         LanternVault.Game.Ui.BrightnessCalibration.offered = options.AutoplayFile == null || options.CalibrateBrightness;
         DesktopSettings.Current = DesktopSettings.Load(preferences);
         // The game always opens through the menu scene: it holds the managers every later scene needs.
-        world.Scenes.LoadScene(GameBoot.MenuScene);
-        if (options.Language != null && GameSettings.HasLiveInstance)
-        {
-            var lang = GameSettings.LanguageOfSystem(options.Language.ToLowerInvariant());
-            if (lang.HasValue) GameSettings.Instance!.setLang((int)lang.Value);
-            else Log.Warning("Desktop", $"--lang {options.Language} is not one of ru, en, de, es, it, fr, pt; the saved language stays.");
-        }
+        GameBoot.OpenMenu(world, options.Language);
         bool play = scene == GameBoot.PlayScene || options.Space.HasValue || options.NewGame;
         if (play)
         {
-            if (!GameSettings.HasLiveInstance)
-            {
-                Log.Error("Desktop", "The menu scene holds no game settings; the play scene cannot be started.");
-                return false;
-            }
-            var settings = GameSettings.Instance!;
-            var space = (GameSettings.gameSpacesInd)(options.Space ?? 1);
-            settings.isStartNewGame = options.NewGame;
-            if (options.NewGame)
-            {
-                settings.removeProgress(space);
-                if (space == GameSettings.gameSpacesInd.space1) settings.setFirstStartToFalseSpace1();
-            }
-            settings.initStatesHintsInventoryOnStartGame(space);
-            world.Scenes.LoadScene(GameBoot.PlayScene);
+            if (!GameBoot.StartSpace(world, (GameSettings.gameSpacesInd)(options.Space ?? 1), options.NewGame)) return false;
             if (options.FreeFly) AddFreeFlyCamera(world);
         }
         return true;
@@ -389,121 +261,5 @@ public sealed class DesktopApp(DesktopOptions options, IPreferenceStore preferen
         go.Transform.Rotation = MathEx.Euler(fly.Pitch, fly.Yaw, 0);
         go.AddComponent<Camera>(c => c.FieldOfView = DesktopSettings.Current.fieldOfView);
         go.AddComponent<LanternVault.Engine.Audio.AudioListener>();
-    }
-
-    private AutoplayDriver? LoadAutoplay()
-    {
-        if (options.AutoplayFile == null) return null;
-        string text;
-        try
-        {
-            text = ReadScript(options.AutoplayFile);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error("Autoplay", $"The script '{options.AutoplayFile}' cannot be read: {e.Message}");
-            Console.Error.WriteLine($"The autoplay script '{options.AutoplayFile}' cannot be read: {e.Message}");
-            return null;
-        }
-        var script = AutoplayScript.Parse(text);
-        if (script.Errors.Count > 0)
-        {
-            // A run that skipped a step would not be the run the script describes.
-            foreach (var error in script.Errors) Log.Error("Autoplay", $"{options.AutoplayFile}, {error}.");
-            Console.Error.WriteLine($"The autoplay script '{options.AutoplayFile}' has {script.Errors.Count} bad line(s), the first: {script.Errors[0]}.");
-            return null;
-        }
-        Log.Info("Autoplay", $"Playing '{options.AutoplayFile}': {script.Steps.Count} steps.");
-        return new AutoplayDriver(script);
-    }
-
-    /// <summary>The script's text, read no further than <see cref="DesktopOptions.MaxScriptBytes"/>: /dev/zero or a huge file would fill the memory.</summary>
-    private static string ReadScript(string path)
-    {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 4096, FileOptions.SequentialScan);
-        var buffer = new byte[DesktopOptions.MaxScriptBytes + 1];
-        int total = 0, read;
-        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
-        if (total > DesktopOptions.MaxScriptBytes)
-            throw new IOException($"it is longer than {DesktopOptions.MaxScriptBytes / (1 << 20)} MB, which no script is");
-        string text;
-        try
-        {
-            text = new System.Text.UTF8Encoding(false, true).GetString(buffer, 0, total);
-        }
-        catch (System.Text.DecoderFallbackException)
-        {
-            throw new IOException("it is not UTF-8 text");
-        }
-        return text.Length > 0 && text[0] == '\uFEFF' ? text[1..] : text;
-    }
-
-    // Scripts and their tests read where the player stands from this line.
-    private static void LogView(RenderScene scene, int frame)
-    {
-        var camera = scene.MainCamera;
-        if (camera == null)
-        {
-            Log.Info("Autoplay", $"View at frame {frame}: no camera draws the world.");
-            return;
-        }
-        var t = camera.Transform;
-        var p = t.Position;
-        var e = t.EulerAngles;
-        Log.Info("Autoplay", string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"View at frame {frame}: camera '{camera.GameObject.Path}' at ({p.X:0.00}, {p.Y:0.00}, {p.Z:0.00}), yaw {e.Y:0.0}, pitch {e.X:0.0}."));
-    }
-
-    private void ApplyBeforeFrame(AutoplayStep s)
-    {
-        switch (s.Action)
-        {
-            case AutoplayAction.Resize:
-                if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
-                Raylib.SetWindowSize((int)s.X, (int)s.Y);
-                break;
-            case AutoplayAction.Fullscreen:
-                ToggleFullscreenSetting();
-                break;
-            case AutoplayAction.Capture:
-                captureHeldOff = !s.On;
-                break;
-        }
-    }
-
-    private void ApplyCapture()
-    {
-        if (captured) Raylib.DisableCursor();
-        else Raylib.EnableCursor();
-        Log.Info("Desktop", captured ? "The mouse is captured: it turns the view." : "The mouse is free.");
-    }
-
-    private bool screenshotFailed;
-
-    private void FailScreenshot(string path)
-    {
-        if (!screenshotFailed) Console.Error.WriteLine($"The screenshot '{path}' could not be written (see the log).");
-        screenshotFailed = true;
-        exitCode = Program.UsageExitCode;
-    }
-
-    private static unsafe bool SaveScreenshot(string path)
-    {
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (folder != null) Directory.CreateDirectory(folder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Log.Error("Desktop", $"The folder of screenshot '{path}' cannot be made: {e.Message}");
-            return false;
-        }
-        var image = Raylib.LoadImageFromScreen();
-        bool ok = Raylib.ExportImage(image, path);
-        Raylib.UnloadImage(image);
-        if (ok) Log.Info("Desktop", $"Saved screenshot '{path}'.");
-        else Log.Error("Desktop", $"Saving screenshot '{path}' failed (a folder that cannot be written, or a name that does not end in .png).");
-        return ok;
     }
 }

@@ -30,6 +30,12 @@ public sealed class RenderScene : IWorldSystem
     /// </summary>
     public ICameraDrawer? Drawer { get; set; }
 
+    /// <summary>
+    /// How bright the player wants the picture, as a factor on every view's exposure (1: as the scene
+    /// was made). The game's settings set it; a renderer only reads it.
+    /// </summary>
+    public float Brightness { get; set; } = 1f;
+
     /// <summary>The drawing list handed to the renderer by the UI, drawn over the 3D view.</summary>
     public UiDrawList Ui { get; } = new();
 

@@ -16,7 +16,7 @@ namespace LanternVault.Game.Core;
 /// ("sceneMain" from content/scenes/sceneMain.json; "Scene3" from content/scenes/Scene3.json plus
 /// the level files of the current game space), then opens the menu. Desktop and tests boot alike.
 /// </summary>
-public static class GameBoot
+public static partial class GameBoot
 {
     public const string MenuScene = "sceneMain";
     public const string PlayScene = "Scene3";
@@ -31,6 +31,7 @@ public static class GameBoot
         TweenSystem.GetOrAdd(world);
         AnimationSystem.GetOrAdd(world);
         if (world.GetSystem<PhysicsWorld>() == null) world.AddSystem(new PhysicsWorld(world));
+        DesktopSettingsFollower.Of(world);
 
         var loader = GameContent.CreateLoader(root);
         GameContent.Use(world, loader);

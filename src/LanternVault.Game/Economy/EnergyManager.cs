@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using LanternVault.Engine;
 using LanternVault.Engine.Logging;
+using LanternVault.Engine.Platform;
 using LanternVault.Engine.Preferences;
 using LanternVault.Game.Core;
 
@@ -78,6 +79,7 @@ public sealed class EnergyManager : Component
         if (HasLiveInstance && Instance != this) return;
         World.Services.Set(this);
         isInstance = true;
+        WindowFocus.Of(World).Changed += OnApplicationFocus;
 
         decEnergyCount = CheckedTable(decEnergyCount, DefaultDecEnergyCount, nameof(decEnergyCount), typeof(decEnergyType));
         addEnergyCount = CheckedTable(addEnergyCount, DefaultAddEnergyCount, nameof(addEnergyCount), typeof(addEnergyType));
@@ -113,6 +115,7 @@ public sealed class EnergyManager : Component
 
     protected override void OnDestroy()
     {
+        if (isInstance) WindowFocus.Of(World).Changed -= OnApplicationFocus;
         World.Services.Remove(this);
     }
 
@@ -327,7 +330,7 @@ public sealed class EnergyManager : Component
         EventManager.TriggerEvent(MyEventsNames.STOP_UPDATE_ENERGY, true);
     }
 
-    // ---- application focus (called by the host window) ----
+    // ---- application focus (reported by the host window) ----
 
     /// <summary>The window gained or lost focus; gaining it takes the refill up again.</summary>
     public void OnApplicationFocus(bool hasFocus)

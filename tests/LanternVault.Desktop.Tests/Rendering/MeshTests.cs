@@ -38,7 +38,7 @@ public class MeshTests
         var full = PrimitiveMeshes.For(shape)!;
         // Scaled and turned: the largest axis decides, whichever way it points.
         var placed = Matrix4x4.CreateScale(size * 0.5f, size, size * 0.5f) * Matrix4x4.CreateRotationZ(1.2f) * Matrix4x4.CreateTranslation(3, 1, -2);
-        var merged = LanternVault.Desktop.Rendering.WorldRenderer.StaticDetail(full, placed);
+        var merged = LanternVault.Desktop.Rendering.StaticWorld.StaticDetail(full, placed);
         Assert.Same(coarse ? PrimitiveMeshes.Coarse(full) : full, merged);
     }
 

@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using System.Globalization;
+using LanternVault.Desktop.Rendering;
+
+namespace LanternVault.Desktop;
+
+/// <summary>
+/// The frame-time benchmark: after a warm-up, each frame's time and where it went, until enough
+/// frames are in; then the medians, the 99th percentile, the processor time and what the renderer
+/// sent are printed, and the run ends.
+/// </summary>
+internal sealed class FrameBench(int frames)
+{
+    private const int WarmupFrames = 30;
+
+    private readonly List<double> frameTimes = new();
+    // Where a bench frame goes: the world's update, handing the 3D view to OpenGL, the UI, and the
+    // present (llvmpipe rasterises the queued triangles only when the frame is shown).
+    private readonly List<double> updateTimes = new(), sceneTimes = new(), uiTimes = new(), presentTimes = new();
+    private TimeSpan cpuStart;
+
+    /// <summary>
+    /// Takes frame <paramref name="frame"/>'s times, all since the frame began: its world updated, its
+    /// 3D view and UI handed over, and now (shown). True once the benchmark is done and printed.
+    /// </summary>
+    public bool Record(int frame, double updated, double sceneDrawn, double uiDrawn, Stopwatch sinceFrameBegan, int width, int height, RenderStats stats)
+    {
+        if (frame == WarmupFrames) cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+        if (frame >= WarmupFrames)
+        {
+            double total = sinceFrameBegan.Elapsed.TotalMilliseconds;
+            frameTimes.Add(total);
+            updateTimes.Add(updated);
+            sceneTimes.Add(sceneDrawn - updated);
+            uiTimes.Add(uiDrawn - sceneDrawn);
+            presentTimes.Add(total - uiDrawn);
+        }
+        if (frameTimes.Count < frames) return false;
+        Print(width, height, stats);
+        return true;
+    }
+
+    private void Print(int width, int height, RenderStats st)
+    {
+        var (median, p99) = FrameStatistics.Summarise(frameTimes);
+        Console.WriteLine(FrameStatistics.Format(frameTimes.Count, median, p99, width, height));
+        Console.WriteLine(FrameStatistics.FormatPhases(
+            FrameStatistics.Summarise(updateTimes).Median, FrameStatistics.Summarise(sceneTimes).Median,
+            FrameStatistics.Summarise(uiTimes).Median, FrameStatistics.Summarise(presentTimes).Median));
+        // Processor time of every thread (llvmpipe's rasterisers, the sound mixer): steadier than wall time on a busy machine.
+        double cpu = (Process.GetCurrentProcess().TotalProcessorTime - cpuStart).TotalMilliseconds / frameTimes.Count;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench: processor time {cpu:0.00} ms a frame, all threads"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"bench: {st.DrawCalls} draws a frame ({st.DynamicDraws} moving, {st.MergedMoving} moving ones merged into {st.MergedDraws}, {st.BeyondFogDraws} past the fog, {st.CulledDraws} skipped) and {st.DepthDraws} depth-only, "
+            + $"{st.Triangles} triangles ({st.OccluderTriangles} occluder triangles), {st.Cameras} camera views, {st.StaticBatches} merged meshes from {st.StaticSources} static renderers, "
+            + $"{st.Lights} lights in reach, {(st.LitDraws > 0 ? (double)st.LightsPerDrawTotal / st.LitDraws : 0):0.0} a lit draw, {st.HandOvers} early hand-overs."));
+    }
+}
