@@ -28,6 +28,7 @@ public static class GeometryExtensions
         loader.AddExtension(new RenderExtension(materials));
         loader.AddExtension(new BoxExtension(materials));
         loader.AddExtension(new RoomExtension(materials));
+        loader.AddExtension(new ModelExtension(materials));
     }
 
     internal static Material ResolveMaterial(MaterialLibrary lib, JsonNode? node, string field, List<string> errors)
