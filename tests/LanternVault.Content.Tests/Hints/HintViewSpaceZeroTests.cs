@@ -72,6 +72,12 @@ public sealed partial class HintViewSpaceZeroTests(PlacesOfSpaceZeroTests.SpaceZ
     };
 
     /// <summary>
+    /// Doors a grid of symbol buttons opens: their hint shows the buttons the player presses, not the leaf,
+    /// even once the leaf is built.
+    /// </summary>
+    private static readonly HashSet<string> LookedAtByTheirButtons = new() { "k27_door18" };
+
+    /// <summary>
     /// The built furniture an object not built yet lies in or hangs on: the hint is for when it is open (a
     /// split rock, an opened chest, a hearth's door), so its own parts do not hide what it holds.
     /// </summary>
@@ -114,6 +120,7 @@ public sealed partial class HintViewSpaceZeroTests(PlacesOfSpaceZeroTests.SpaceZ
     /// </summary>
     private (Vector3 At, GameObject? Built) Subject(string name)
     {
+        if (LookedAtByTheirButtons.Contains(name)) return (PlacedInWords[name], null);
         var part = BuiltAs.GetValueOrDefault(name);
         var built = part != null && part.Contains('/', StringComparison.Ordinal)
             ? space.World.AllObjects(includeInactive: true).Where(go => go.Transform.Parent != null && go.Transform.Parent.GameObject.Name + "/" + go.Name == part).ToList()
