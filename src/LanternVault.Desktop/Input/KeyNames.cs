@@ -22,9 +22,18 @@ public static class KeyNames
         if (key >= KeyboardKey.F1 && key <= KeyboardKey.F12) return "f" + (key - KeyboardKey.F1 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         return key switch
         {
-            KeyboardKey.Escape => "esc", KeyboardKey.Space => "space", KeyboardKey.Enter => "enter", KeyboardKey.Tab => "tab",
-            KeyboardKey.Backspace => "backspace", KeyboardKey.LeftControl => "ctrl", KeyboardKey.LeftShift => "shift", KeyboardKey.LeftAlt => "alt",
-            KeyboardKey.Left => "left", KeyboardKey.Right => "right", KeyboardKey.Up => "up", KeyboardKey.Down => "down",
+            KeyboardKey.Escape => "esc",
+            KeyboardKey.Space => "space",
+            KeyboardKey.Enter => "enter",
+            KeyboardKey.Tab => "tab",
+            KeyboardKey.Backspace => "backspace",
+            KeyboardKey.LeftControl => "ctrl",
+            KeyboardKey.LeftShift => "shift",
+            KeyboardKey.LeftAlt => "alt",
+            KeyboardKey.Left => "left",
+            KeyboardKey.Right => "right",
+            KeyboardKey.Up => "up",
+            KeyboardKey.Down => "down",
             _ => key.ToString().ToLowerInvariant(),
         };
     }

@@ -1,8 +1,8 @@
 using System.Numerics;
 using LanternVault.Desktop.Text;
 using LanternVault.Engine.Rendering;
-using UiDrawList = LanternVault.Engine.Rendering.UiDrawList;
 using Raylib_cs;
+using UiDrawList = LanternVault.Engine.Rendering.UiDrawList;
 
 namespace LanternVault.Desktop.Rendering;
 

@@ -1,5 +1,5 @@
-using LanternVault.Engine.Content;
 using System.Numerics;
+using LanternVault.Engine.Content;
 using LanternVault.Engine.Logging;
 
 namespace LanternVault.Engine.UI;

@@ -1,5 +1,5 @@
-using LanternVault.Engine;
 using System.Text.Json;
+using LanternVault.Engine;
 using LanternVault.Engine.Logging;
 using LanternVault.Engine.Resources;
 

@@ -4,10 +4,9 @@ using LanternVault.Engine.Animation;
 using LanternVault.Engine.Logging;
 using LanternVault.Engine.Physics;
 using LanternVault.Game.Core;
+using LanternVault.Game.Hero;
 using LanternVault.Game.Sound;
 using static LanternVault.Game.Core.GameStates;
-
-using LanternVault.Game.Hero;
 
 namespace LanternVault.Game.Enemies;
 

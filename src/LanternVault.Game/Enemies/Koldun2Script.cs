@@ -3,12 +3,11 @@ using LanternVault.Engine;
 using LanternVault.Engine.Animation;
 using LanternVault.Engine.Logging;
 using LanternVault.Engine.Physics;
+using LanternVault.Game.Hero;
 using LanternVault.Game.Inventory;
 using LanternVault.Game.Sound;
 using static LanternVault.Game.Core.GameStates;
 using static LanternVault.Game.Core.Items;
-
-using LanternVault.Game.Hero;
 
 namespace LanternVault.Game.Enemies;
 

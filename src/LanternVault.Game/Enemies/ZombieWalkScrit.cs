@@ -8,11 +8,10 @@ using LanternVault.Engine.Logging;
 using LanternVault.Engine.Navigation;
 using LanternVault.Engine.Physics;
 using LanternVault.Game.Core;
+using LanternVault.Game.Hero;
 using LanternVault.Game.Interaction;
 using LanternVault.Game.Online;
 using LanternVault.Game.Sound;
-
-using LanternVault.Game.Hero;
 
 namespace LanternVault.Game.Enemies;
 

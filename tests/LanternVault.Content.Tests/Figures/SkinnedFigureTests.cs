@@ -1,12 +1,12 @@
 using System.Numerics;
 using System.Text.Json;
+using LanternVault.Content.Tests.House;
 using LanternVault.Engine;
 using LanternVault.Engine.Animation;
 using LanternVault.Engine.Content;
 using LanternVault.Engine.Rendering;
 using LanternVault.Engine.Rendering.Models;
 using LanternVault.Engine.Resources;
-using LanternVault.Content.Tests.House;
 using LanternVault.Game.Core;
 
 namespace LanternVault.Content.Tests.Figures;

@@ -1,8 +1,8 @@
+using LanternVault.Content.Tests.Wiring;
 using LanternVault.Engine;
 using LanternVault.Game.Interaction;
 using LanternVault.Game.Puzzles;
 using LanternVault.Game.Ui;
-using LanternVault.Content.Tests.Wiring;
 
 namespace LanternVault.Content.Tests.Hud;
 

@@ -1,11 +1,11 @@
 using System.Globalization;
-using LanternVault.Game.Core;
 using System.Reflection;
 using LanternVault.Engine;
 using LanternVault.Engine.Animation;
 using LanternVault.Engine.Content;
 using LanternVault.Engine.Resources;
 using LanternVault.Engine.UI;
+using LanternVault.Game.Core;
 using LanternVault.Game.Online;
 using LanternVault.Game.Ui;
 using static LanternVault.Content.Tests.Menu.MainMenuFlowTests;

@@ -1,7 +1,7 @@
-using LanternVault.Engine;
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using LanternVault.Engine;
 using LanternVault.Engine.Audio;
 using LanternVault.Engine.Logging;
 using LanternVault.Game.Sound;

@@ -254,7 +254,7 @@ public sealed partial class PlacesOfSpaceZeroTests : IClassFixture<PlacesOfSpace
         {
             World = new World(new ManualClock());
             // The hero's file patches the play scene's hero, which this fixture does not build.
-            Physics = LanternVault.Content.Tests.House.HouseWorld.BuildLevel(World, Directory.EnumerateFiles(Path.Combine(ContentPaths.Root, "levels", "space0"), "*.json", SearchOption.AllDirectories) .Where(f => !Path.GetFileName(f).Contains("hero", StringComparison.Ordinal)).Order(StringComparer.Ordinal), Report, byName);
+            Physics = LanternVault.Content.Tests.House.HouseWorld.BuildLevel(World, Directory.EnumerateFiles(Path.Combine(ContentPaths.Root, "levels", "space0"), "*.json", SearchOption.AllDirectories).Where(f => !Path.GetFileName(f).Contains("hero", StringComparison.Ordinal)).Order(StringComparer.Ordinal), Report, byName);
         }
 
         public World World { get; }

@@ -6,8 +6,8 @@ using LanternVault.Engine.Physics;
 using LanternVault.Engine.Testing;
 using LanternVault.Game.Core;
 using LanternVault.Game.Hero;
-using LanternVault.Game.Ui;
 using LanternVault.Game.Interaction;
+using LanternVault.Game.Ui;
 
 namespace LanternVault.Content.Tests.Space0;
 
@@ -311,24 +311,24 @@ public class SpaceZeroWalkTests
             var blockers = new Dictionary<string, int>();
             int free = 0;
             for (float x = room.X0 + 0.35f; x <= room.X1 - 0.35f; x += 0.2f)
-            for (float z = room.Z0 + 0.35f; z <= room.Z1 - 0.35f; z += 0.2f)
-            {
-                var feet = new Vector3(x, 0f, z);
-                var eye = feet + new Vector3(0f, eyeHeight, 0f);
-                float d = Vector3.Distance(eye, target);
-                if (d > HandReach - 0.1f || d < 0.5f || Pitch(eye, target) > MostPitch) continue;
-                if (BodyBlocked(feet)) continue;
-                free++;
-                var dir = Vector3.Normalize(target - eye);
-                if (!p.Physics.Raycast(eye, dir, HandReach, HeroLayers.HandRayMask, QueryTriggers.Ignore, out var hit))
+                for (float z = room.Z0 + 0.35f; z <= room.Z1 - 0.35f; z += 0.2f)
                 {
-                    blockers["nothing (the ray misses)"] = blockers.GetValueOrDefault("nothing (the ray misses)") + 1;
-                    continue;
+                    var feet = new Vector3(x, 0f, z);
+                    var eye = feet + new Vector3(0f, eyeHeight, 0f);
+                    float d = Vector3.Distance(eye, target);
+                    if (d > HandReach - 0.1f || d < 0.5f || Pitch(eye, target) > MostPitch) continue;
+                    if (BodyBlocked(feet)) continue;
+                    free++;
+                    var dir = Vector3.Normalize(target - eye);
+                    if (!p.Physics.Raycast(eye, dir, HandReach, HeroLayers.HandRayMask, QueryTriggers.Ignore, out var hit))
+                    {
+                        blockers["nothing (the ray misses)"] = blockers.GetValueOrDefault("nothing (the ray misses)") + 1;
+                        continue;
+                    }
+                    string? met = HeroMoveController.FindPressable(hit.GameObject)?.pressName;
+                    if (met == name) spots.Add((feet, d));
+                    else blockers[hit.GameObject.Path] = blockers.GetValueOrDefault(hit.GameObject.Path) + 1;
                 }
-                string? met = HeroMoveController.FindPressable(hit.GameObject)?.pressName;
-                if (met == name) spots.Add((feet, d));
-                else blockers[hit.GameObject.Path] = blockers.GetValueOrDefault(hit.GameObject.Path) + 1;
-            }
             whyNone = free == 0
                 ? $"no free floor within reach of {Fmt(target)} (furniture or walls take every spot)"
                 : $"from none of {free} free floor spots within reach does the hand ray meet it; it meets {string.Join(", ", blockers.OrderByDescending(b => b.Value).Take(3).Select(b => $"{b.Key} ({b.Value}×)"))}";

@@ -1,6 +1,6 @@
 using System.Numerics;
-using LanternVault.ContentCheck;
 using LanternVault.Content.Tests.Menu;
+using LanternVault.ContentCheck;
 using LanternVault.Engine;
 using LanternVault.Engine.Resources;
 using LanternVault.Game.Core;

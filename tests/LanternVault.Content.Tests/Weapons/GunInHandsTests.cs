@@ -1,4 +1,5 @@
 using System.Numerics;
+using LanternVault.Content.Tests.Wiring;
 using LanternVault.Engine;
 using LanternVault.Engine.Animation;
 using LanternVault.Engine.Rendering;
@@ -7,7 +8,6 @@ using LanternVault.Engine.UI;
 using LanternVault.Game.Core;
 using LanternVault.Game.Enemies;
 using LanternVault.Game.Hero;
-using LanternVault.Content.Tests.Wiring;
 using static LanternVault.Game.Core.GameStates.gameStatesSpace1;
 
 namespace LanternVault.Content.Tests.Weapons;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using LanternVault.Engine.UI;
 using LanternVault.Content.Tests.Menu;
+using LanternVault.Engine.UI;
 using LanternVault.Game.Core;
 using LanternVault.Game.Puzzles;
 

@@ -1,7 +1,7 @@
 using LanternVault.Engine.Animation;
 using LanternVault.Engine.Logging;
-using LanternVault.Engine.Tests.Core;
 using LanternVault.Engine.Testing;
+using LanternVault.Engine.Tests.Core;
 
 namespace LanternVault.Engine.Tests.Animation;
 

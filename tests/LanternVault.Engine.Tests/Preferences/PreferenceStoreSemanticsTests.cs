@@ -9,8 +9,8 @@ public class PreferenceStoreSemanticsTests
     {
         var data = new TheoryData<StoreKind, int>();
         foreach (var kind in Enum.GetValues<StoreKind>())
-        foreach (var value in new[] { 0, 1, -1, int.MaxValue, int.MinValue, 237 })
-            data.Add(kind, value);
+            foreach (var value in new[] { 0, 1, -1, int.MaxValue, int.MinValue, 237 })
+                data.Add(kind, value);
         return data;
     }
 
@@ -18,8 +18,8 @@ public class PreferenceStoreSemanticsTests
     {
         var data = new TheoryData<StoreKind, float>();
         foreach (var kind in Enum.GetValues<StoreKind>())
-        foreach (var value in new[] { 0.75f, -0f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon, float.MaxValue, 1e-38f, 0.1f })
-            data.Add(kind, value);
+            foreach (var value in new[] { 0.75f, -0f, float.NaN, float.PositiveInfinity, float.NegativeInfinity, float.Epsilon, float.MaxValue, 1e-38f, 0.1f })
+                data.Add(kind, value);
         return data;
     }
 
@@ -27,8 +27,8 @@ public class PreferenceStoreSemanticsTests
     {
         var data = new TheoryData<StoreKind, string>();
         foreach (var kind in Enum.GetValues<StoreKind>())
-        foreach (var value in new[] { "", " ", "Дверь открыта", "门\u0000после нуля", "emoji \U0001F56F lantern", "'; DROP TABLE preferences; --", new string('x', 100_000) })
-            data.Add(kind, value);
+            foreach (var value in new[] { "", " ", "Дверь открыта", "门\u0000после нуля", "emoji \U0001F56F lantern", "'; DROP TABLE preferences; --", new string('x', 100_000) })
+                data.Add(kind, value);
         return data;
     }
 

@@ -7,20 +7,20 @@ public class MeshAndTextTests
 {
     private static UiDrawItem ImageItem(UiRectangle rect, UiImageType type = UiImageType.Simple, UiFillMethod method = UiFillMethod.Horizontal,
         int origin = 0, float amount = 1f, bool clockwise = true, bool preserve = false) => new()
-    {
-        Kind = UiDrawKind.Image,
-        LocalRect = rect,
-        LocalToScreen = Matrix3x2.Identity,
-        ImageType = type,
-        FillMethod = method,
-        FillOrigin = origin,
-        FillAmount = amount,
-        FillClockwise = clockwise,
-        PreserveAspect = preserve,
-        SpritePath = "",
-        Text = "",
-        Font = "",
-    };
+        {
+            Kind = UiDrawKind.Image,
+            LocalRect = rect,
+            LocalToScreen = Matrix3x2.Identity,
+            ImageType = type,
+            FillMethod = method,
+            FillOrigin = origin,
+            FillAmount = amount,
+            FillClockwise = clockwise,
+            PreserveAspect = preserve,
+            SpritePath = "",
+            Text = "",
+            Font = "",
+        };
 
     private static float Area(List<UiVertex> tris)
     {

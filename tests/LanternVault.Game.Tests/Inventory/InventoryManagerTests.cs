@@ -1,8 +1,8 @@
 using LanternVault.Game.Core;
 using LanternVault.Game.Inventory;
 using LanternVault.Game.Tests.Support;
-using static LanternVault.Game.Core.Items;
 using LanternVault.Game.Ui;
+using static LanternVault.Game.Core.Items;
 
 namespace LanternVault.Game.Tests.Inventory;
 
