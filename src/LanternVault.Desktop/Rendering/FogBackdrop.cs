@@ -14,18 +14,18 @@ internal static class FogBackdrop
 {
     /// <summary>
     /// Whether the shell surface <paramref name="bounds"/> (wholly past the fog) may cover one of
-    /// <paramref name="unlitPastFog"/> for the eye at <paramref name="eye"/>: some of them lies, at its
-    /// nearest, nearer than the surface's far side, and their outlines overlap in the view's occlusion
+    /// <paramref name="unlitPastFog"/> for the eye at <paramref name="eye"/>: some of them reaches, at its
+    /// farthest, beyond the surface's nearest point, and their outlines overlap in the view's occlusion
     /// buffer (which must have been begun for this view).
     /// </summary>
     public static bool MustHide(Aabb bounds, IReadOnlyList<Aabb> unlitPastFog, Vector3 eye, OcclusionBuffer view)
     {
         if (unlitPastFog.Count == 0) return false;
-        float farthest = bounds.DistanceTo(eye) + bounds.Size.Length();
+        float nearest = bounds.DistanceTo(eye);
         for (int i = 0; i < unlitPastFog.Count; i++)
         {
             var u = unlitPastFog[i];
-            if (u.DistanceTo(eye) < farthest && view.Overlap(u, bounds)) return true;
+            if (u.DistanceTo(eye) + u.Size.Length() > nearest && view.Overlap(u, bounds)) return true;
         }
         return false;
     }
