@@ -89,7 +89,7 @@ for (int step = 0; step < SettleSteps + WalkSteps; step++)
     messages.Clear();
     host.Step(1);
     line.Clear().Append("step ").Append(step);
-    foreach (var rb in bodies) line.Append(' ').Append(StateHash(rb).ToString("x16"));
+    foreach (var rb in bodies) line.Append(' ').Append(StateHash(rb).ToString("x16", CultureInfo.InvariantCulture));
     line.Append(" |");
     foreach (var m in messages) line.Append(' ').Append(m);
     Console.WriteLine(line);

@@ -109,7 +109,7 @@ public sealed class ModelExtension(MaterialLibrary library) : INodeExtension
     /// <summary>Why a model path cannot be one, or null: content names files inside its own folder, '/' separated.</summary>
     public static string? PathFault(string path)
     {
-        if (Path.IsPathRooted(path) || path.Contains('\\')) return "must be a relative path with '/' separators";
+        if (Path.IsPathRooted(path) || path.Contains('\\', StringComparison.Ordinal)) return "must be a relative path with '/' separators";
         if (path.Split('/').Any(p => p is "" or "." or "..")) return "must not climb out of the content folder or have empty parts";
         if (!path.EndsWith(".glb", StringComparison.OrdinalIgnoreCase) && !path.EndsWith(".gltf", StringComparison.OrdinalIgnoreCase))
             return "must name a glTF file (.glb or .gltf)";

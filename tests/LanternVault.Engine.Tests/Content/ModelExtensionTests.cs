@@ -111,7 +111,7 @@ public sealed class ModelExtensionTests : IDisposable
     public void A_bad_model_is_an_error_of_its_own_object_and_the_rest_of_the_chest_is_built(string look, string field, string message)
     {
         var (chest, report) = Build(look);
-        Assert.True(report.Errors.Any(e => e.File == "level.json" && e.ObjectPath == "chest/look" && e.Field == field && e.Message.Contains(message)),
+        Assert.True(report.Errors.Any(e => e.File == "level.json" && e.ObjectPath == "chest/look" && e.Field == field && e.Message.Contains(message, StringComparison.Ordinal)),
             string.Join("\n", report.Errors));
         // Only the object showing the model is left out: the chest, its collider and its place stay.
         Assert.NotNull(chest);

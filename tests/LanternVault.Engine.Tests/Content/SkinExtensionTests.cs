@@ -84,7 +84,7 @@ public sealed class SkinExtensionTests : IDisposable
     public void A_bad_skin_is_reported_where_it_is_and_draws_nothing(string objects, string field, string message)
     {
         var (_, report) = Build(objects);
-        Assert.True(report.Errors.Any(e => e.File == "level.json" && e.Field == field && e.Message.Contains(message)),
+        Assert.True(report.Errors.Any(e => e.File == "level.json" && e.Field == field && e.Message.Contains(message, StringComparison.Ordinal)),
             string.Join("\n", report.Errors));
         Assert.Empty(host.World.AllObjects(includeInactive: true).SelectMany(o => o.GetComponents<SkinnedMeshRenderer>()));
     }
