@@ -38,6 +38,7 @@ internal sealed unsafe class DrawSubmission(TextureLibrary textures, RenderTarge
     private bool backFacesCulled = true;
     private bool blending = true;
     private int sinceFlushDraws, sinceFlushTriangles;
+    private GpuMesh? backdrop;
     private bool warnedNoVertexArrays;
     private bool reportedLostMesh;
 
@@ -212,6 +213,45 @@ internal sealed unsafe class DrawSubmission(TextureLibrary textures, RenderTarge
         HandOver();
     }
 
+    /// <summary>
+    /// Fills every pixel nothing drawn so far covers with the plain fog colour, at the far end of the
+    /// depth range: one screen-wide draw standing in for all the shell surfaces wholly past the fog,
+    /// which would each have drawn just that colour there.
+    /// </summary>
+    public void DrawFogBackdrop()
+    {
+        backdrop ??= ScreenQuad();
+        CullBackFaces(false);
+        Blend(false);
+        var program = UseProgram(LitShader.Features.BeyondFog, 0, 0);
+        program.Set(program.ColDiffuse, Vector4.One);
+        program.BoundMaterial = null;
+        boundMaterial = null;
+        // The quad is given in clip space already.
+        Rlgl.SetUniformMatrix(program.Mvp, Matrix4x4.Identity);
+        Rlgl.SetUniformMatrix(program.MatModel, Matrix4x4.Identity);
+        Rlgl.SetUniformMatrix(program.MatNormal, Matrix4x4.Identity);
+        program.IdentityViewStamp = -1;
+        DrawArrays(backdrop);
+        stats.BeyondFogDraws++;
+        HandOver();
+    }
+
+    /// <summary>Two triangles over the whole view just short of the far plane (engine space mirrors Z).</summary>
+    private static GpuMesh ScreenQuad()
+    {
+        const float z = -0.9999f;
+        var quad = new MeshData(
+            [new(-1f, -1f, z), new(1f, -1f, z), new(1f, 1f, z), new(-1f, 1f, z)],
+            [-Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ],
+            [Vector2.Zero, Vector2.UnitX, Vector2.One, Vector2.UnitY],
+            [0, 1, 2, 0, 2, 3],
+            "fog backdrop");
+        var arrays = new MeshArrays();
+        arrays.Append(quad, Matrix4x4.Identity);
+        return new GpuMesh(arrays);
+    }
+
     /// <summary>Draws a mesh's triangles with the program, texture and matrices already handed over.</summary>
     public void DrawArrays(GpuMesh mesh, bool depthOnly = false)
     {
@@ -359,5 +399,6 @@ internal sealed unsafe class DrawSubmission(TextureLibrary textures, RenderTarge
     {
         shader.Dispose();
         depthShader.Dispose();
+        backdrop?.Dispose();
     }
 }

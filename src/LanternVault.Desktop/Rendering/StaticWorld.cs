@@ -144,7 +144,7 @@ internal sealed class StaticWorld(TextureLibrary textures, RenderStats stats) : 
                 {
                     var b = chunk.Bounds;
                     if (!frustum.InView(b) || (occluded && !occlusion.MaySee(b))) { stats.CulledDraws++; continue; }
-                    if (!fogged && frustum.ReachesPastFog(b)) into.Veil = true;
+                    if (!fogged && frustum.ReachesPastFog(b)) { into.Veil = true; into.StaticBeyondFog.Add(b); }
                     visible.Add(new Visible(m, chunk, null, b, b.Center, fogged && frustum.PastFog(b), batch.Occluders.Length > 0));
                 }
             }

@@ -37,6 +37,9 @@ internal sealed class VisibleSet
     /// <summary>Moving unlit things in view reaching past the fog's end.</summary>
     public List<Aabb> BeyondFog { get; } = new();
 
+    /// <summary>Static unlit things in view reaching past the fog's end (far flames, a painted sky).</summary>
+    public List<Aabb> StaticBeyondFog { get; } = new();
+
     /// <summary>
     /// Whether surfaces past the fog must still be drawn (as plain fog): they hide the unlit things
     /// further away, which would shine through where a fogged wall was skipped.
@@ -47,6 +50,7 @@ internal sealed class VisibleSet
     {
         Items.Clear();
         BeyondFog.Clear();
+        StaticBeyondFog.Clear();
         Veil = false;
     }
 }

@@ -232,8 +232,17 @@ public sealed class WorldRenderer : IDisposable, ICameraDrawer
 
         // Small pictures shade few pixels; the pre-pass pays off on big views only.
         if (width * height >= 512 * 512) submission.DepthPrepass(items);
+        bool backdrop = camera.ClearMode == CameraClearMode.Color && occluded;
+        bool shellSkipped = false;
         foreach (var v in items)
         {
+            if (v.PastFog && v.Structure && backdrop && !FogBackdrop.MustHide(v.Bounds, visible.StaticBeyondFog, eye, occlusion)
+                && !FogBackdrop.MustHide(v.Bounds, visible.BeyondFog, eye, occlusion))
+            {
+                shellSkipped = true;
+                Stats.CulledDraws++;
+                continue;
+            }
             if (v.PastFog && !v.Structure && !NeededAsFog(v, occluded, eye)) { Stats.CulledDraws++; continue; }
             if (v.Material.IsTransparent)
             {
@@ -242,6 +251,7 @@ public sealed class WorldRenderer : IDisposable, ICameraDrawer
             }
             submission.Draw(v);
         }
+        if (shellSkipped) submission.DrawFogBackdrop();
         outlines.Draw(state.Scene, mask, width, height);
         skinnedOutlines.Draw(context, width, height);
         if (transparent.Count > 0)
