@@ -52,7 +52,7 @@ internal sealed unsafe class DrawSubmission(TextureLibrary textures, RenderTarge
     public Matrix4x4 ProjectionMatrix => projectionMatrix;
 
     /// <summary>What every program of a view shares.</summary>
-    private readonly record struct ViewUniforms(Vector3 ViewPos, Vector3 Ambient, Vector3 FogColor, Vector3 FogRange, float Exposure, Vector3 Vignette);
+    private readonly record struct ViewUniforms(Vector3 ViewPos, Vector3 Ambient, Vector3 FogColor, Vector3 FogRange, float Exposure, float Gamma, Vector3 Vignette);
 
     /// <summary>
     /// Clears what the camera asks, sets its matrices, the uniforms every program of the view shares
@@ -79,10 +79,11 @@ internal sealed unsafe class DrawSubmission(TextureLibrary textures, RenderTarge
         float fogStart = settings?.FogStart ?? 0f, fogEnd = settings?.FogEnd ?? 1f;
         viewUniforms = new ViewUniforms(
             RaylibSpace.Point(camPos),
-            (settings?.AmbientColor ?? new Rgba(0.08f, 0.08f, 0.1f)).ToVector3(),
+            ToneCurve.SrgbToLinear((settings?.AmbientColor ?? new Rgba(0.08f, 0.08f, 0.1f)).ToVector3()),
             (settings?.FogColor ?? camera.ClearColor).ToVector3(),
             new Vector3(fogStart, 1f / MathF.Max(fogEnd - fogStart, 0.001f), fog ? 1f : 0f),
             (settings?.Exposure ?? 1f) * camera.Exposure * brightness,
+            ToneCurve.GammaFor(brightness),
             new Vector3(1f / Math.Max(1, width), 1f / Math.Max(1, height), vignette));
         // Every program takes the new view's uniforms, matrices and lights when it is next used.
         viewStamp++;
@@ -302,6 +303,7 @@ internal sealed unsafe class DrawSubmission(TextureLibrary textures, RenderTarge
             program.Set(program.FogColor, v.FogColor);
             program.Set(program.FogRange, v.FogRange);
             program.Set(program.Exposure, v.Exposure);
+            program.Set(program.Gamma, v.Gamma);
             program.Set(program.Vignette, v.Vignette);
         }
         return program;
@@ -315,7 +317,7 @@ internal sealed unsafe class DrawSubmission(TextureLibrary textures, RenderTarge
         program.Set(program.UvTransform, new Vector4(m.UvTiling, m.UvOffset.X, m.UvOffset.Y));
         program.Set(program.FlipV, rowsFromTop ? 1 : 0);
         var e = m.EmissionColor.ToVector3();
-        program.Set(program.Emission, e * e * MathF.Max(0f, m.EmissionStrength));
+        program.Set(program.Emission, ToneCurve.SrgbToLinear(e) * MathF.Max(0f, m.EmissionStrength));
         var clip = m.ClipPlane;
         program.Set(program.ClipPlane, new Vector4(RaylibSpace.Direction(new Vector3(clip.X, clip.Y, clip.Z)), clip.W));
         program.Set(program.Specular, m.GetFloat("specular", 0f));

@@ -122,14 +122,15 @@ public sealed unsafe class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
-        uniform vec3 ambient;
+        uniform vec3 ambient;       // linear
         uniform vec3 fogColor;
         uniform vec3 fogRange;      // start, 1 / (end - start), 1 when enabled
         uniform vec4 uvTransform;   // tiling xy, offset zw
         uniform int flipV;          // 1 when texture rows run from the picture's top
         uniform vec3 emission;      // linear colour times strength
         uniform float specular;
-        uniform float exposure;
+        uniform float exposure;     // the player's brightness times the camera's and the scene's settings
+        uniform float gamma;        // the brightness setting's gamma (1 at the default)
         uniform vec3 vignette;      // 1 / view width and 1 / height in pixels, strength
         uniform vec4 clipPlane;     // what lies where dot(xyz, position) + w > 0 is not drawn
         uniform vec4 lightPos[MAX_LIGHTS];    // xyz position, w 1 / range squared
@@ -137,8 +138,7 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec4 lightDir[MAX_LIGHTS];    // xyz direction, w cosine of the cone's half angle (a point light: no direction, w −1)
         out vec4 finalColor;
 
-        vec3 toLinear(vec3 c) { return c * c; }
-        vec3 toScreen(vec3 c) { return sqrt(max(c, vec3(0.0))); }
+        //TONE
 
         void main()
         {
@@ -176,13 +176,13 @@ public sealed unsafe class LitShader : IDisposable
             vec3 colour = base.rgb * exposure;
         #else
             vec3 albedo = toLinear(base.rgb);
-            vec3 light = toLinear(ambient);
+            vec3 light = ambient;
             vec3 shine = vec3(0.0);
         #ifdef SPECULAR
             vec3 toView = normalize(viewPos - fragPosition);
         #endif
             //LIGHTS
-            vec3 colour = toScreen((albedo * light + shine + emission) * exposure);
+            vec3 colour = toScreen(albedo * light + shine + emission, exposure * SCENE_EXPOSURE, gamma);
             float f = clamp((length(viewPos - fragPosition) - fogRange.x) * fogRange.y, 0.0, 1.0);
             colour = mix(colour, fogColor, f * fogRange.z);
         #endif
@@ -288,7 +288,10 @@ public sealed unsafe class LitShader : IDisposable
         else if (features.HasFlag(Features.Specular)) defines.Append("#define SPECULAR\n");
         if (features.HasFlag(Features.UvWorld) && (features & (Features.ScreenSpace | Features.BeyondFog)) == 0) defines.Append("#define UV_WORLD\n");
         if (features.HasFlag(Features.Clip)) defines.Append("#define CLIP\n");
-        return defines + FragmentBody.Replace("//LIGHTS", terms.ToString(), StringComparison.Ordinal);
+        defines.Append(System.FormattableString.Invariant($"#define SCENE_EXPOSURE {ToneCurve.SceneExposure:0.0###}\n"));
+        return defines + FragmentBody
+            .Replace("//TONE", ToneCurve.GlslFunctions, StringComparison.Ordinal)
+            .Replace("//LIGHTS", terms.ToString(), StringComparison.Ordinal);
     }
 
     public void Dispose()
@@ -326,6 +329,7 @@ public sealed unsafe class LitShader : IDisposable
             Emission = Location("emission");
             Specular = Location("specular");
             Exposure = Location("exposure");
+            Gamma = Location("gamma");
             LightPos = Location("lightPos");
             LightColor = Location("lightColor");
             LightDir = Location("lightDir");
@@ -355,6 +359,7 @@ public sealed unsafe class LitShader : IDisposable
         public int Emission { get; }
         public int Specular { get; }
         public int Exposure { get; }
+        public int Gamma { get; }
         public int LightPos { get; }
         public int LightColor { get; }
         public int LightDir { get; }
@@ -421,7 +426,7 @@ public sealed unsafe class LitShader : IDisposable
                 lightPositions[i] = new Vector4(l.Position, 1f / (l.Range * l.Range));
                 // The cone's soft edge runs from its half angle a third of the way in toward its axis.
                 float edge = 0.35f * (1f - l.CosHalfAngle);
-                lightColours[i] = new Vector4(l.Color * l.Color * l.Intensity, l.IsSpot ? 1f / MathF.Max(edge, 1e-6f) : 1f);
+                lightColours[i] = new Vector4(ToneCurve.SrgbToLinear(l.Color) * l.Intensity, l.IsSpot ? 1f / MathF.Max(edge, 1e-6f) : 1f);
                 lightDirections[i] = l.IsSpot ? new Vector4(l.Direction, l.CosHalfAngle) : new Vector4(0f, 0f, 0f, -1f);
             }
             indices[..n].CopyTo(boundLights);

@@ -38,6 +38,14 @@ public sealed class PngImage
         return (Rgb[i] + Rgb[i + 1] + Rgb[i + 2]) / (3.0 * 255);
     }
 
+    /// <summary>Mean luminance 0..1 of the whole picture (Rec. 709 weights on the screen's values).</summary>
+    public double MeanLuminance()
+    {
+        double sum = 0;
+        for (int i = 0; i < Rgb.Length; i += 3) sum += 0.2126 * Rgb[i] + 0.7152 * Rgb[i + 1] + 0.0722 * Rgb[i + 2];
+        return sum / (255.0 * Width * Height);
+    }
+
     /// <summary>Mean and standard deviation of the brightness over a rectangle (top-left origin), or the whole picture.</summary>
     public (double Mean, double Deviation) Statistics(int x0 = 0, int y0 = 0, int width = -1, int height = -1)
     {
