@@ -18,6 +18,15 @@ internal sealed class FrameBench(int frames)
     // present (llvmpipe rasterises the queued triangles only when the frame is shown).
     private readonly List<double> updateTimes = new(), sceneTimes = new(), uiTimes = new(), presentTimes = new();
     private TimeSpan cpuStart;
+    // When each recorded frame began, in seconds since the first frame after the load.
+    private readonly List<double> frameStarts = new();
+    private readonly Stopwatch sinceFirstFrame = new();
+
+    /// <summary>A frame longer than this is a stutter a player feels (two frames at 60 Hz).</summary>
+    private const double StutterMs = 33;
+
+    /// <summary>Seconds at the start of a run whose long frames are the load settling, not counted as stutter.</summary>
+    private const double SettleSeconds = 2;
 
     /// <summary>
     /// Takes frame <paramref name="frame"/>'s times, all since the frame began: its world updated, its
@@ -25,11 +34,14 @@ internal sealed class FrameBench(int frames)
     /// </summary>
     public bool Record(int frame, double updated, double sceneDrawn, double uiDrawn, Stopwatch sinceFrameBegan, int width, int height, RenderStats stats)
     {
+        if (frame == 0 || !sinceFirstFrame.IsRunning) sinceFirstFrame.Restart();
+        double began = sinceFirstFrame.Elapsed.TotalSeconds - sinceFrameBegan.Elapsed.TotalSeconds;
         if (frame == WarmupFrames) cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
         if (frame >= WarmupFrames)
         {
             double total = sinceFrameBegan.Elapsed.TotalMilliseconds;
             frameTimes.Add(total);
+            frameStarts.Add(began);
             updateTimes.Add(updated);
             sceneTimes.Add(sceneDrawn - updated);
             uiTimes.Add(uiDrawn - sceneDrawn);
@@ -44,6 +56,8 @@ internal sealed class FrameBench(int frames)
     {
         var (median, p99) = FrameStatistics.Summarise(frameTimes);
         Console.WriteLine(FrameStatistics.Format(frameTimes.Count, median, p99, width, height));
+        var (slow, worst, at) = FrameStatistics.Slow(frameTimes, frameStarts, SettleSeconds, StutterMs);
+        Console.WriteLine(FrameStatistics.FormatSlow(slow, worst, at, SettleSeconds, StutterMs));
         Console.WriteLine(FrameStatistics.FormatPhases(
             FrameStatistics.Summarise(updateTimes).Median, FrameStatistics.Summarise(sceneTimes).Median,
             FrameStatistics.Summarise(uiTimes).Median, FrameStatistics.Summarise(presentTimes).Median));
