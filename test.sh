@@ -23,16 +23,24 @@ if [ ${#need[@]} -gt 0 ]; then
   fi
 fi
 
-# Audio on a machine without a sound card: a null ALSA device keeps the audio path real.
-if [ ! -f "$HOME/.asoundrc" ] && [ ! -f /etc/asound.conf ]; then
-  printf 'pcm.!default { type null }\nctl.!default { type hw card 0 }\n' > "$HOME/.asoundrc" || true
+# A folder of this run's own, removed at the end: the log, and the audio configuration below.
+run_dir=$(mktemp -d "${TMPDIR:-/tmp}/lanternvault-test.XXXXXX")
+trap 'rm -rf "$run_dir"' EXIT
+
+# The tests play into a null ALSA device: the audio path stays real (device, thread, voices) on a
+# machine without a sound card, and a machine with one stays quiet. Only this run sees it, through
+# ALSA_CONFIG_PATH; the system's configuration is read first, and a default the user set in their
+# own ~/.asoundrc or /etc/asound.conf still wins, as ALSA loads those afterwards.
+alsa_conf=${ALSA_CONFIG_PATH:-/usr/share/alsa/alsa.conf}
+if [ -f "$alsa_conf" ]; then
+  printf '<%s>\npcm.!default { type null }\nctl.!default { type hw card 0 }\n' "$alsa_conf" > "$run_dir/asound.conf"
+  export ALSA_CONFIG_PATH="$run_dir/asound.conf"
 fi
 
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
 dotnet build LanternVault.slnx -c Release -v quiet -nologo
 # A log of this run's own: two runs on one machine must not count each other's results.
-log=$(mktemp "${TMPDIR:-/tmp}/lanternvault-test.XXXXXX.log")
-trap 'rm -f "$log"' EXIT
+log="$run_dir/test.log"
 dotnet test LanternVault.slnx -c Release --no-build -v quiet -nologo "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 # One closing line in a plain form that any reader of the log understands.

@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
-# The renderer's frame time in the house: a new game in the bedroom at 1024x576 under Xvfb, each run
-# with a fresh save folder whose consent question is already answered (so no panel covers the view).
-# Usage: bench/frame-time.sh [RUNS] [FRAMES] [extra player options...]
-# SPACE=0 starts a new game of the first space instead (add --free-fly --camera X,Y,Z,YAW,PITCH for a view
-# of it while its hero is not yet built).
+# The renderer's frame time of a new game at 1024x576 under Xvfb, each run with a fresh save folder whose
+# consent question is already answered (so no panel covers the view).
+# Usage: [SPACE=0|1] bench/frame-time.sh [RUNS] [FRAMES] [extra player options...]
+#   SPACE=1 (the default) starts in the house's bedroom; SPACE=0 wakes the first space's hero in its portal hall.
+#   For another view of a space add --free-fly --camera X,Y,Z,YAW,PITCH (metres, degrees).
+# Other engineers share the machine: compare views in one run, alternating, with the load beside them.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 runs=${1:-3}

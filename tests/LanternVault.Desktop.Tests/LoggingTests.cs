@@ -20,14 +20,14 @@ public class LoggingTests
                 log.LogError(new InvalidOperationException("hinge"), "It broke");
                 // Flushed per line: readable while the game still runs.
                 var lines = File.ReadAllText(path);
-                Assert.Contains("WARN  [Doors] The door cellar is stuck", lines);
-                Assert.Contains("ERROR [Doors] It broke", lines);
-                Assert.Contains("InvalidOperationException: hinge", lines);
+                Assert.Contains("WARN  [Doors] The door cellar is stuck", lines, StringComparison.Ordinal);
+                Assert.Contains("ERROR [Doors] It broke", lines, StringComparison.Ordinal);
+                Assert.Contains("InvalidOperationException: hinge", lines, StringComparison.Ordinal);
             }
             using (var again = new FileLoggerProvider(path))
                 again.CreateLogger("Doors").LogInformation("second run");
-            Assert.Contains("The door cellar is stuck", File.ReadAllText(path)); // appended, not replaced
-            Assert.Contains("INFO  [Doors] second run", File.ReadAllText(path));
+            Assert.Contains("The door cellar is stuck", File.ReadAllText(path), StringComparison.Ordinal); // appended, not replaced
+            Assert.Contains("INFO  [Doors] second run", File.ReadAllText(path), StringComparison.Ordinal);
         }
         finally
         {

@@ -28,7 +28,7 @@ public class OptionsTests
     public void Mistakes_are_named(string args, string message)
     {
         Assert.Null(DesktopOptions.Parse(args.Split(' '), out var error));
-        Assert.Contains(message, error);
+        Assert.Contains(message, error, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -40,7 +40,7 @@ public class OptionsTests
     {
         var message = DisplayCheck.Problem(name => name == "DISPLAY" ? display : name == "WAYLAND_DISPLAY" ? wayland : null);
         Assert.Equal(problem, message != null);
-        if (problem) Assert.Contains("DISPLAY", message);
+        if (problem) Assert.Contains("DISPLAY", message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -66,10 +67,10 @@ public sealed class LoopbackHttpServer : IDisposable
             var answer = handler(path);
             if (answer.DelayBeforeHeaders is { } delay) await Task.Delay(delay, stop.Token);
             var head = new StringBuilder();
-            head.Append($"HTTP/1.1 {answer.Status} X\r\n");
-            head.Append($"Content-Type: {answer.ContentType}\r\n");
-            head.Append($"Content-Length: {answer.Body.Length}\r\n");
-            if (answer.Location != null) head.Append($"Location: {answer.Location}\r\n");
+            head.Append(CultureInfo.InvariantCulture, $"HTTP/1.1 {answer.Status} X\r\n");
+            head.Append(CultureInfo.InvariantCulture, $"Content-Type: {answer.ContentType}\r\n");
+            head.Append(CultureInfo.InvariantCulture, $"Content-Length: {answer.Body.Length}\r\n");
+            if (answer.Location != null) head.Append(CultureInfo.InvariantCulture, $"Location: {answer.Location}\r\n");
             head.Append("Connection: close\r\n\r\n");
             await stream.WriteAsync(Encoding.ASCII.GetBytes(head.ToString()), stop.Token);
             await stream.WriteAsync(answer.Body, stop.Token);
@@ -85,5 +86,8 @@ public sealed class LoopbackHttpServer : IDisposable
         stop.Cancel();
         listener.Stop();
         try { loop.Wait(TimeSpan.FromSeconds(2)); } catch (AggregateException) { }
+        listener.Dispose();
+        // A connection still being served sees a disposed token and ends, as it would on cancellation.
+        stop.Dispose();
     }
 }

@@ -352,7 +352,7 @@ public sealed class ContentChecker
                     report.Error(file, "", "", "is not UTF-8 text");
                     continue;
                 }
-                if (text.Contains('\r')) report.Error(file, "", "", "holds carriage returns; lines end with \"\\n\" only");
+                if (text.Contains('\r', StringComparison.Ordinal)) report.Error(file, "", "", "holds carriage returns; lines end with \"\\n\" only");
                 var lines = TextDataSO.SplitLines(text);
                 for (int i = 0; i < lines.Length; i++)
                     if (lines[i].Trim().Length == 0) report.Error(file, $"line {i + 1}", "", "is empty; an unused entry is written \"-\"");

@@ -48,7 +48,7 @@ public static class Program
         for (int i = 0; i < entries.Count; i++)
         {
             var (key, at) = entries[i];
-            text.Append(CultureInfo.InvariantCulture, $"  \"{key.Replace("\\", "\\\\").Replace("\"", "\\\"")}\": [{at.X:0.###}, {at.Y:0.###}, {at.Z:0.###}]");
+            text.Append(CultureInfo.InvariantCulture, $"  \"{key.Replace("\\", "\\\\", StringComparison.Ordinal).Replace("\"", "\\\"", StringComparison.Ordinal)}\": [{at.X:0.###}, {at.Y:0.###}, {at.Z:0.###}]");
             text.Append(i + 1 < entries.Count ? ",\n" : "\n");
         }
         text.Append("}\n");

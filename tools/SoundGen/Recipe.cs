@@ -91,7 +91,7 @@ internal sealed class Recipe
                 args = new Dictionary<string, string>(StringComparer.Ordinal);
                 continue;
             }
-            int eq = tok.IndexOf('=');
+            int eq = tok.IndexOf('=', StringComparison.Ordinal);
             if (eq < 0)
             {
                 if (name != null) throw new FormatException($"recipe '{text}': '{tok}' follows '{name}' without '+'");

@@ -13,121 +13,35 @@ drawn by hand, and full-screen overlays that only darken or tint the edges of th
 
 import math
 import os
-import struct
 import sys
-import zlib
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content", "Resources", "UI", "hud")
 
 # ---------------------------------------------------------------- raster kit
 
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "art-kit"))
 
-def clamp(v, lo=0.0, hi=1.0):
-    return lo if v < lo else hi if v > hi else v
-
-
-def smoothstep(e0, e1, x):
-    t = clamp((x - e0) / (e1 - e0))
-    return t * t * (3 - 2 * t)
+import raster  # noqa: E402
+from raster import (INTERFACE_SALT, clamp, cover, hexc, mix, mix3, over, render, sd_box, sd_circle,  # noqa: E402,F401
+                    sd_polygon, sd_segment, smoothstep, write_png)
 
 
-def mix(a, b, t):
-    return a + (b - a) * t
-
-
-def mix3(c0, c1, t):
-    return (mix(c0[0], c1[0], t), mix(c0[1], c1[1], t), mix(c0[2], c1[2], t))
-
-
-def hexc(h):
-    h = h.lstrip("#")
-    return (int(h[0:2], 16) / 255.0, int(h[2:4], 16) / 255.0, int(h[4:6], 16) / 255.0)
-
-
-def hash2(ix, iy, seed=0):
-    n = (ix * 374761393 + iy * 668265263 + seed * 982451653) & 0xFFFFFFFF
-    n = ((n ^ (n >> 13)) * 1274126177) & 0xFFFFFFFF
-    return ((n ^ (n >> 16)) & 0xFFFF) / 65535.0
-
-
+# This tool's noise: the interface field of the kit, seed before octaves.
 def vnoise(x, y, seed=0):
-    ix, iy = math.floor(x), math.floor(y)
-    fx, fy = x - ix, y - iy
-    ux, uy = fx * fx * (3 - 2 * fx), fy * fy * (3 - 2 * fy)
-    a = hash2(ix, iy, seed)
-    b = hash2(ix + 1, iy, seed)
-    c = hash2(ix, iy + 1, seed)
-    d = hash2(ix + 1, iy + 1, seed)
-    return mix(mix(a, b, ux), mix(c, d, ux), uy)
+    return raster.vnoise(x, y, seed, INTERFACE_SALT)
 
 
 def fbm(x, y, seed=0, octaves=4):
-    v, amp, total = 0.0, 0.5, 0.0
-    for o in range(octaves):
-        v += amp * vnoise(x, y, seed + o * 17)
-        total += amp
-        x, y, amp = x * 2.03, y * 2.03, amp * 0.5
-    return v / total
-
-
-def write_png(path, w, h, pixels):
-    """pixels: flat list of (r, g, b, a) floats 0..1, rows from the top."""
-    raw = bytearray()
-    for y in range(h):
-        raw.append(0)
-        for r, g, b, a in pixels[y * w:(y + 1) * w]:
-            raw += bytes((int(clamp(r) * 255 + 0.5), int(clamp(g) * 255 + 0.5), int(clamp(b) * 255 + 0.5), int(clamp(a) * 255 + 0.5)))
-
-    def chunk(kind, data):
-        c = struct.pack(">I", len(data)) + kind + data
-        return c + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0))
-    png += chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
-    with open(path, "wb") as f:
-        f.write(png)
-
-
-def render(w, h, fn):
-    """fn(x, y) -> (r, g, b, a) at pixel centres, y down."""
-    return [fn(x + 0.5, y + 0.5) for y in range(h) for x in range(w)]
-
-
-def over(dst, src):
-    """Source over destination, straight alpha."""
-    sr, sg, sb, sa = src
-    if sa <= 0.0:
-        return dst
-    dr, dg, db, da = dst
-    a = sa + da * (1 - sa)
-    if a <= 0.0:
-        return (0.0, 0.0, 0.0, 0.0)
-    k = da * (1 - sa)
-    return ((sr * sa + dr * k) / a, (sg * sa + dg * k) / a, (sb * sa + db * k) / a, a)
-
-
-def cover(d, aa=1.0):
-    """Coverage from a signed distance in pixels (negative inside)."""
-    return clamp(0.5 - d / aa)
+    return raster.fbm(x, y, octaves, seed, INTERFACE_SALT)
 
 
 # ---------------------------------------------------------------- signed distances (unit square, y down)
-
-
-def sd_circle(x, y, cx, cy, r):
-    return math.hypot(x - cx, y - cy) - r
 
 
 def sd_ellipse(x, y, cx, cy, rx, ry):
     # Not exact, but close enough near the edge for soft shapes.
     k = math.hypot((x - cx) / rx, (y - cy) / ry)
     return (k - 1.0) * min(rx, ry)
-
-
-def sd_box(x, y, cx, cy, hw, hh, r=0.0):
-    qx = abs(x - cx) - hw + r
-    qy = abs(y - cy) - hh + r
-    return math.hypot(max(qx, 0.0), max(qy, 0.0)) + min(max(qx, qy), 0.0) - r
 
 
 def sd_chamfer_box(x, y, cx, cy, hw, hh, c):
@@ -137,30 +51,8 @@ def sd_chamfer_box(x, y, cx, cy, hw, hh, c):
     return max(d, diag)
 
 
-def sd_segment(x, y, ax, ay, bx, by):
-    pax, pay = x - ax, y - ay
-    bax, bay = bx - ax, by - ay
-    t = clamp((pax * bax + pay * bay) / (bax * bax + bay * bay + 1e-12))
-    return math.hypot(pax - bax * t, pay - bay * t)
-
-
 def sd_polyline(x, y, pts):
     return min(sd_segment(x, y, pts[i][0], pts[i][1], pts[i + 1][0], pts[i + 1][1]) for i in range(len(pts) - 1))
-
-
-def sd_polygon(x, y, pts):
-    d = float("inf")
-    inside = False
-    n = len(pts)
-    j = n - 1
-    for i in range(n):
-        xi, yi = pts[i]
-        xj, yj = pts[j]
-        d = min(d, sd_segment(x, y, xi, yi, xj, yj))
-        if (yi > y) != (yj > y) and x < (xj - xi) * (y - yi) / (yj - yi + 1e-12) + xi:
-            inside = not inside
-        j = i
-    return -d if inside else d
 
 
 def bezier(p0, p1, p2, n=12):

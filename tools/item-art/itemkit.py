@@ -3,17 +3,17 @@ a height profile (how its surface rises from its edge) and a material, lit by on
 the upper left, with the shadows parts cast on what lies under them, a soft dark outline round the
 whole object and a faint drop shadow, so that it reads on the dark inventory cell.
 
-Plain Python over the noise and distance functions of tools/puzzle-art/raster.py: every pixel is a
+Plain Python over the noise and distance functions of tools/art-kit/raster.py: every pixel is a
 function of its position, so every machine paints the same picture.
 """
 
 import math
 import os
-import struct
 import sys
-import zlib
 
-sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "puzzle-art"))
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "art-kit"))
+
+import raster  # noqa: E402
 
 # fbm, mix3, star_points and vnoise are handed on to the materials and the painters.
 from raster import (clamp, fbm, mix3, sd_box, sd_ellipse, sd_polygon, sd_segment, smoothstep,  # noqa: E402,F401
@@ -515,21 +515,5 @@ def _over(da, dr, dg, db, a, r, g, b):
 
 
 def png_bytes(pixels, w=SIZE, h=SIZE):
-    raw = bytearray()
-    for y in range(h):
-        raw.append(0)
-        for x in range(w):
-            p = pixels[y * w + x]
-            a = clamp(p[3])
-            if a < 1.0 / 510.0:
-                raw += b"\x00\x00\x00\x00"
-                continue
-            raw += bytes((int(clamp(p[0]) * 255 + 0.5), int(clamp(p[1]) * 255 + 0.5),
-                          int(clamp(p[2]) * 255 + 0.5), int(a * 255 + 0.5)))
-
-    def chunk(tag, data):
-        c = struct.pack(">I", len(data)) + tag + data
-        return c + struct.pack(">I", zlib.crc32(tag + data) & 0xFFFFFFFF)
-
-    return (b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0))
-            + chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b""))
+    # Pixels too faint to show are written as zero: the inventory's filtering would bleed their colour.
+    return raster.png_bytes(w, h, pixels, zero_clear=True)

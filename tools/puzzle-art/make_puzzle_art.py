@@ -17,6 +17,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "art-kit"))
 
 from raster import (Layer, bbox_of, clamp, cover, fbm, fill_shape, mix3, scale3, sd_box, sd_circle,
                     sd_ellipse, sd_polygon, sd_segment, smoothstep, star_points, vnoise)

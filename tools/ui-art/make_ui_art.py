@@ -12,127 +12,30 @@ where the menus tint them, so one picture serves several colours.
 
 import math
 import os
-import struct
 import sys
-import zlib
 
 OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "content", "Resources", "UI")
 
-# ---------------------------------------------------------------- small raster kit
+# ---------------------------------------------------------------- raster kit
+
+sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "art-kit"))
+
+import raster  # noqa: E402
+from raster import INTERFACE_SALT, clamp, cover, hexc, mix, mix3, render, sd_segment, smoothstep, write_png  # noqa: E402,F401
+from raster import sd_box as sd_round_rect  # noqa: E402
 
 
-def clamp(v, lo=0.0, hi=1.0):
-    return lo if v < lo else hi if v > hi else v
-
-
-def smoothstep(e0, e1, x):
-    t = clamp((x - e0) / (e1 - e0))
-    return t * t * (3 - 2 * t)
-
-
-def mix(a, b, t):
-    return a + (b - a) * t
-
-
-def mix3(c0, c1, t):
-    return (mix(c0[0], c1[0], t), mix(c0[1], c1[1], t), mix(c0[2], c1[2], t))
-
-
-def hexc(h):
-    h = h.lstrip("#")
-    return (int(h[0:2], 16) / 255.0, int(h[2:4], 16) / 255.0, int(h[4:6], 16) / 255.0)
-
-
+# This tool's noise: the interface field of the kit, seed before octaves.
 def hash2(ix, iy, seed=0):
-    n = (ix * 374761393 + iy * 668265263 + seed * 982451653) & 0xFFFFFFFF
-    n = ((n ^ (n >> 13)) * 1274126177) & 0xFFFFFFFF
-    return ((n ^ (n >> 16)) & 0xFFFF) / 65535.0
+    return raster.hash2(ix, iy, seed, INTERFACE_SALT)
 
 
 def vnoise(x, y, seed=0):
-    ix, iy = math.floor(x), math.floor(y)
-    fx, fy = x - ix, y - iy
-    ux, uy = fx * fx * (3 - 2 * fx), fy * fy * (3 - 2 * fy)
-    a = hash2(ix, iy, seed)
-    b = hash2(ix + 1, iy, seed)
-    c = hash2(ix, iy + 1, seed)
-    d = hash2(ix + 1, iy + 1, seed)
-    return mix(mix(a, b, ux), mix(c, d, ux), uy)
+    return raster.vnoise(x, y, seed, INTERFACE_SALT)
 
 
 def fbm(x, y, seed=0, octaves=4):
-    v, amp, total = 0.0, 0.5, 0.0
-    for o in range(octaves):
-        v += amp * vnoise(x, y, seed + o * 17)
-        total += amp
-        x, y, amp = x * 2.03, y * 2.03, amp * 0.5
-    return v / total
-
-
-def write_png(path, w, h, pixels):
-    """pixels: flat list of (r, g, b, a) floats 0..1, rows from the top."""
-    raw = bytearray()
-    for y in range(h):
-        raw.append(0)
-        row = pixels[y * w:(y + 1) * w]
-        for r, g, b, a in row:
-            raw += bytes((int(clamp(r) * 255 + 0.5), int(clamp(g) * 255 + 0.5), int(clamp(b) * 255 + 0.5), int(clamp(a) * 255 + 0.5)))
-
-    def chunk(kind, data):
-        c = struct.pack(">I", len(data)) + kind + data
-        return c + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0))
-    png += chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
-    with open(path, "wb") as f:
-        f.write(png)
-
-
-def render(w, h, fn, ss=1):
-    """fn(x, y) -> (r, g, b, a) at pixel centres; ss > 1 averages ss×ss samples per pixel."""
-    out = []
-    if ss == 1:
-        for y in range(h):
-            for x in range(w):
-                out.append(fn(x + 0.5, y + 0.5))
-        return out
-    inv = 1.0 / (ss * ss)
-    offs = [(i + 0.5) / ss for i in range(ss)]
-    for y in range(h):
-        for x in range(w):
-            r = g = b = a = 0.0
-            for oy in offs:
-                for ox in offs:
-                    cr, cg, cb, ca = fn(x + ox, y + oy)
-                    # Average premultiplied so transparent samples do not darken edges.
-                    r += cr * ca
-                    g += cg * ca
-                    b += cb * ca
-                    a += ca
-            if a > 0:
-                out.append((r / a, g / a, b / a, a * inv))
-            else:
-                out.append((0.0, 0.0, 0.0, 0.0))
-    return out
-
-
-def sd_round_rect(px, py, cx, cy, hw, hh, r):
-    qx = abs(px - cx) - hw + r
-    qy = abs(py - cy) - hh + r
-    outside = math.hypot(max(qx, 0.0), max(qy, 0.0))
-    return outside + min(max(qx, qy), 0.0) - r
-
-
-def sd_segment(px, py, ax, ay, bx, by):
-    pax, pay = px - ax, py - ay
-    bax, bay = bx - ax, by - ay
-    t = clamp((pax * bax + pay * bay) / (bax * bax + bay * bay))
-    return math.hypot(pax - bax * t, pay - bay * t)
-
-
-def cover(d, aa=1.0):
-    """Coverage of a shape from its signed distance (negative inside), in pixels."""
-    return clamp(0.5 - d / aa)
+    return raster.fbm(x, y, octaves, seed, INTERFACE_SALT)
 
 
 # ---------------------------------------------------------------- palette

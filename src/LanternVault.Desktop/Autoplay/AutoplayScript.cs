@@ -47,11 +47,11 @@ public sealed class AutoplayScript
     {
         var steps = new List<AutoplayStep>();
         var errors = new List<string>();
-        var lines = text.Replace("\r\n", "\n").Split('\n');
+        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
             var line = lines[n];
-            int hash = line.IndexOf('#');
+            int hash = line.IndexOf('#', StringComparison.Ordinal);
             if (hash >= 0) line = line[..hash];
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;

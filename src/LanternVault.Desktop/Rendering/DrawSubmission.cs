@@ -170,7 +170,9 @@ internal sealed unsafe class DrawSubmission(TextureLibrary textures, RenderTarge
             // Blending reads back every pixel: only surfaces that can let something through pay for it.
             Blend(m.IsTransparent || (!v.PastFog && textures.IsTranslucent(boundMaterialTexture)));
         }
+        if (v.Joints != null) features |= LitShader.Features.Skinned;
         var program = UseProgram(features, lightsUsed, spotsUsed);
+        if (v.Joints != null) program.SetJoints(v.Joints, v.JointCount);
         if (boundTextureId != boundMaterialTexture.Id)
         {
             boundTextureId = boundMaterialTexture.Id;

@@ -92,6 +92,33 @@ public sealed unsafe class GpuMesh : IDisposable
         Bounds = arrays.Bounds;
     }
 
+    /// <summary>
+    /// A fixed mesh whose colour and tangent slots carry other per-vertex data than a surface's colour
+    /// and texture placement (a skinned figure's joint indices and weights): <paramref name="colours"/>
+    /// four bytes and <paramref name="tangents"/> four floats per vertex of <paramref name="arrays"/>.
+    /// </summary>
+    public GpuMesh(MeshArrays arrays, byte[] colours, float[] tangents)
+    {
+        if (colours.Length != arrays.VertexCount * 4 || tangents.Length != arrays.VertexCount * 4)
+            throw new ArgumentException($"{colours.Length} colour bytes and {tangents.Length} tangent floats for {arrays.VertexCount} vertices.");
+        var mesh = new Mesh
+        {
+            VertexCount = arrays.VertexCount,
+            TriangleCount = arrays.TriangleCount,
+            Vertices = Copy(arrays.VertexArray()),
+            Normals = Copy(arrays.NormalArray()),
+            TexCoords = Copy(arrays.TexCoordArray()),
+            Indices = Copy(arrays.IndexArray()),
+            Colors = Copy(colours),
+            Tangents = Copy(tangents),
+        };
+        Raylib.UploadMesh(ref mesh, false);
+        Mesh = mesh;
+        VertexCount = arrays.VertexCount;
+        DrawnTriangles = arrays.TriangleCount;
+        Bounds = arrays.Bounds;
+    }
+
     public Mesh Mesh { get; }
     public int VertexCount { get; private set; }
 

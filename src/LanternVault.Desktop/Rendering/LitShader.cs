@@ -40,7 +40,49 @@ public sealed unsafe class LitShader : IDisposable
         /// give it, without its texture and lights. Takes precedence over every look but <see cref="Clip"/>.
         /// </summary>
         BeyondFog = 32,
+        /// <summary>
+        /// A skinned figure: each vertex is bent by up to four of <see cref="MaxJoints"/> joint matrices
+        /// before it is placed. Its mesh carries the joint indices in the colour slot (index / 255) and
+        /// the weights in the tangent slot, which no figure needs for colour or texture placement.
+        /// </summary>
+        Skinned = 64,
     }
+
+    /// <summary>Joints a skinned figure may have (the length of the shader's matrix array).</summary>
+    public const int MaxJoints = 48;
+
+    private const string SkinnedVertexSource = """
+        #version 330
+        #define MAX_JOINTS 48
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;        // four joint indices, each index / 255
+        in vec4 vertexTangent;      // their four weights
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 joints[MAX_JOINTS];
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec4 fragPlacement;
+        void main()
+        {
+            ivec4 j = ivec4(vertexColor * 255.0 + 0.5);
+            vec4 w = vertexTangent;
+            mat4 skin = joints[j.x] * w.x + joints[j.y] * w.y + joints[j.z] * w.z + joints[j.w] * w.w;
+            vec4 p = skin * vec4(vertexPosition, 1.0);
+            vec3 bent = mat3(skin) * vertexNormal;
+            fragPosition = vec3(matModel * p);
+            fragTexCoord = vertexTexCoord;
+            fragColor = vec4(1.0);
+            fragPlacement = vec4(1.0, 1.0, 0.0, 0.0);
+            fragNormal = normalize(vec3(matNormal * vec4(bent, 0.0)));
+            gl_Position = mvp * p;
+        }
+        """;
 
     private const string VertexSource = """
         #version 330
@@ -222,7 +264,8 @@ public sealed unsafe class LitShader : IDisposable
         spots = spots < 0 ? lights : Math.Min(spots, lights);
         if (!programs.TryGetValue((features, lights, spots), out var program))
         {
-            program = new Program(features, lights, FragmentSourceFor(features, lights, spots));
+            program = new Program(features, lights, FragmentSourceFor(features, lights, spots),
+                features.HasFlag(Features.Skinned) ? SkinnedVertexSource : VertexSource);
             programs[(features, lights, spots)] = program;
         }
         return program;
@@ -263,11 +306,11 @@ public sealed unsafe class LitShader : IDisposable
         private readonly Vector4[] lightDirections = new Vector4[MaxLights];
         private readonly int[] boundLights = new int[MaxLights];
 
-        internal Program(Features features, int lights, string fragmentSource)
+        internal Program(Features features, int lights, string fragmentSource, string vertexSource)
         {
             Features = features;
             Lights = lights;
-            var shader = Raylib.LoadShaderFromMemory(VertexSource, fragmentSource);
+            var shader = Raylib.LoadShaderFromMemory(vertexSource, fragmentSource);
             if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
                 Log.Error("Renderer", $"The lit shader ({features}, {lights} lights) did not compile; those surfaces fall back to Raylib's default shader (no lights, no fog).");
             shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(shader, "matModel");
@@ -292,6 +335,7 @@ public sealed unsafe class LitShader : IDisposable
             MatModel = Location("matModel");
             MatNormal = Location("matNormal");
             ColDiffuse = Location("colDiffuse");
+            Joints = features.HasFlag(Features.Skinned) ? Location("joints") : -1;
             // The texture is always bound to the first unit.
             Set(Location("texture0"), 0);
         }
@@ -320,6 +364,16 @@ public sealed unsafe class LitShader : IDisposable
         public int MatModel { get; }
         public int MatNormal { get; }
         public int ColDiffuse { get; }
+
+        /// <summary>The joint matrices of a skinned variant; −1 in the others.</summary>
+        public int Joints { get; }
+
+        /// <summary>Hands a skinned figure's joint matrices over (column-vector matrices in Raylib space).</summary>
+        public void SetJoints(Matrix4x4[] matrices, int count)
+        {
+            if (Joints < 0 || count <= 0) return;
+            fixed (Matrix4x4* p = matrices) Rlgl.SetUniformMatrices(Joints, p, Math.Min(count, MaxJoints));
+        }
 
         /// <summary>The view whose matrices for merged (world-placed) geometry this program holds; −1 after a moving object's.</summary>
         public int IdentityViewStamp { get; set; } = -1;

@@ -85,10 +85,13 @@ public sealed unsafe class TextureLibrary : IDisposable
         if (runtime.TryGetValue(name, out var known) && known.Version == version) return known.Texture;
         if (known.Texture.Id != 0) Raylib.UnloadTexture(known.Texture);
         runtime.Remove(name);
+        bool inWorld = RuntimePictures.IsModelPicture(name);
         var image = Raylib.LoadImageFromMemory(extension, data);
         if (image.Data == null)
         {
-            Log.Error("Renderer", $"The downloaded picture '{name}' could not be decoded; it is not shown.");
+            Log.Error("Renderer", inWorld
+                ? $"The picture '{name}' of a model could not be decoded; its surface is drawn plain."
+                : $"The downloaded picture '{name}' could not be decoded; it is not shown.");
             RuntimePictures.Remove(name);
             return null;
         }
@@ -96,7 +99,13 @@ public sealed unsafe class TextureLibrary : IDisposable
         var loaded = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         if (seeThrough) translucent.Add(loaded.Id);
-        Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
+        if (inWorld)
+        {
+            // A painted canvas is seen from across a room as from a step away: without smaller copies it shimmers.
+            Raylib.GenTextureMipmaps(ref loaded);
+            Raylib.SetTextureFilter(loaded, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(loaded, TextureFilter.Bilinear);
         runtime[name] = (loaded, version);
         return loaded;
     }

@@ -9,10 +9,11 @@ namespace LanternVault.Desktop.Rendering;
 /// Something a view may show: a static chunk (no model matrix) or a moving renderer's mesh, its
 /// world bounds and position, whether it lies wholly past the fog's end (then it shows only as fog),
 /// and whether it is part of the house's shell (a static patch with big surfaces). A moving one also
-/// keeps its source shape, placement and topmost parent, so that a figure's parts can be merged.
+/// keeps its source shape, placement and topmost parent, so that a figure's parts can be merged. A
+/// skinned figure's part carries its figure's joint matrices, which bend it in the vertex shader.
 /// </summary>
 internal readonly record struct Visible(EngineMaterial Material, GpuMesh Mesh, Matrix4x4? Model, Aabb Bounds, Vector3 At, bool PastFog, bool Structure = false,
-    MeshData? Source = null, Matrix4x4 EngineToWorld = default, Transform? Root = null);
+    MeshData? Source = null, Matrix4x4 EngineToWorld = default, Transform? Root = null, Matrix4x4[]? Joints = null, int JointCount = 0);
 
 /// <summary>
 /// The view being gathered: its planes, whether its occlusion buffer was drawn (and so may be asked),

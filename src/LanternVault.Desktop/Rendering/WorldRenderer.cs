@@ -33,6 +33,8 @@ public sealed class WorldRenderer : IDisposable, ICameraDrawer
     private readonly MergedMeshes mergedMeshes = new();
     private readonly DrawSubmission submission;
     private readonly OutlinePass outlines;
+    private readonly SkinnedFigures skinned;
+    private readonly SkinnedOutlines skinnedOutlines;
     // What a view draws, in this order: the static world comes first (the depth pre-pass stops at the
     // first thing with a model matrix).
     private readonly IVisibleSource[] sources;
@@ -59,7 +61,9 @@ public sealed class WorldRenderer : IDisposable, ICameraDrawer
         movingMeshes = new MovingMeshes(Stats);
         submission = new DrawSubmission(textures, targets, Stats);
         outlines = new OutlinePass(submission, movingMeshes);
-        sources = [staticWorld, movingMeshes];
+        skinned = new SkinnedFigures(Stats);
+        skinnedOutlines = new SkinnedOutlines(submission, skinned);
+        sources = [staticWorld, movingMeshes, skinned];
     }
 
     public RenderStats Stats { get; } = new();
@@ -239,6 +243,7 @@ public sealed class WorldRenderer : IDisposable, ICameraDrawer
             submission.Draw(v);
         }
         outlines.Draw(state.Scene, mask, width, height);
+        skinnedOutlines.Draw(context, width, height);
         if (transparent.Count > 0)
         {
             transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
@@ -313,5 +318,7 @@ public sealed class WorldRenderer : IDisposable, ICameraDrawer
         targets.Dispose();
         submission.Dispose();
         outlines.Dispose();
+        skinnedOutlines.Dispose();
+        skinned.Dispose();
     }
 }

@@ -9,7 +9,7 @@ public static class TextLayout
     public static List<string> BreakLines(string text, float maxWidth, bool wrap, Func<string, float> measure)
     {
         var lines = new List<string>();
-        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        foreach (var paragraph in text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n'))
         {
             if (!wrap || maxWidth <= 0 || measure(paragraph) <= maxWidth)
             {

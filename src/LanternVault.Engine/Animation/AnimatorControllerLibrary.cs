@@ -19,7 +19,7 @@ public static class AnimatorControllerLibrary
         {
             if (Cache.TryGetValue(name, out var c)) return c;
             c = null;
-            if (name.Contains("..") || Path.IsPathRooted(name))
+            if (name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name))
             {
                 Log.Error("Animation", $"Controller name '{name}' is not a name under content/animations.");
             }

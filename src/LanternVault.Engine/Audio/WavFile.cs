@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace LanternVault.Engine.Audio;
 
-/// <summary>A decoded PCM WAV file: interleaved samples in -1..1.</summary>
+/// <summary>A decoded PCM WAV file: interleaved samples in -1..1; also writes integer PCM files.</summary>
 public sealed class WavFile
 {
     private WavFile(int channels, int sampleRate, int bitsPerSample, float[] samples)
@@ -62,6 +62,65 @@ public sealed class WavFile
             };
         }
         return new WavFile(header.Channels, header.SampleRate, header.BitsPerSample, samples);
+    }
+
+    /// <summary>
+    /// Writes interleaved samples in -1..1 as 16 or 24-bit integer PCM (clamped, rounded to the nearest
+    /// step); the folder is made when missing.
+    /// </summary>
+    public static void Write(string path, ReadOnlySpan<float> samples, int channels, int sampleRate, int bitsPerSample = 16)
+    {
+        if (bitsPerSample is not (16 or 24)) throw new ArgumentOutOfRangeException(nameof(bitsPerSample), bitsPerSample, "16 or 24 bits");
+        int bytesPer = bitsPerSample / 8;
+        var data = new byte[samples.Length * bytesPer];
+        double full = bitsPerSample == 16 ? short.MaxValue : 8388607;
+        for (int i = 0; i < samples.Length; i++)
+        {
+            int v = (int)Math.Round(Math.Clamp(samples[i], -1f, 1f) * full);
+            var s = data.AsSpan(i * bytesPer, bytesPer);
+            if (bytesPer == 2) BinaryPrimitives.WriteInt16LittleEndian(s, (short)v);
+            else
+            {
+                s[0] = (byte)v;
+                s[1] = (byte)(v >> 8);
+                s[2] = (byte)(v >> 16);
+            }
+        }
+        WriteFile(path, data, channels, sampleRate, bitsPerSample);
+    }
+
+    /// <summary>Writes interleaved 16-bit samples as they stand (for callers that quantise themselves, e.g. with dither).</summary>
+    public static void Write(string path, ReadOnlySpan<short> samples, int channels, int sampleRate)
+    {
+        var data = new byte[samples.Length * 2];
+        for (int i = 0; i < samples.Length; i++) BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(i * 2), samples[i]);
+        WriteFile(path, data, channels, sampleRate, 16);
+    }
+
+    private static void WriteFile(string path, byte[] data, int channels, int sampleRate, int bitsPerSample)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(channels);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(sampleRate);
+        int blockAlign = channels * bitsPerSample / 8;
+        Span<byte> header = stackalloc byte[44];
+        "RIFF"u8.CopyTo(header);
+        BinaryPrimitives.WriteInt32LittleEndian(header[4..], 36 + data.Length);
+        "WAVE"u8.CopyTo(header[8..]);
+        "fmt "u8.CopyTo(header[12..]);
+        BinaryPrimitives.WriteInt32LittleEndian(header[16..], 16);
+        BinaryPrimitives.WriteInt16LittleEndian(header[20..], 1);
+        BinaryPrimitives.WriteInt16LittleEndian(header[22..], (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(header[24..], sampleRate);
+        BinaryPrimitives.WriteInt32LittleEndian(header[28..], sampleRate * blockAlign);
+        BinaryPrimitives.WriteInt16LittleEndian(header[32..], (short)blockAlign);
+        BinaryPrimitives.WriteInt16LittleEndian(header[34..], (short)bitsPerSample);
+        "data"u8.CopyTo(header[36..]);
+        BinaryPrimitives.WriteInt32LittleEndian(header[40..], data.Length);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        using var fs = File.Create(path);
+        fs.Write(header);
+        fs.Write(data);
     }
 
     /// <summary>Reads the chunks up to "data"; the stream is left anywhere.</summary>

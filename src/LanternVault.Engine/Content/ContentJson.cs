@@ -139,7 +139,7 @@ public static class ContentJson
 
     private static string FirstLine(string s)
     {
-        var i = s.IndexOf('.');
+        var i = s.IndexOf('.', StringComparison.Ordinal);
         return i > 0 ? s[..(i + 1)] : s;
     }
 }

@@ -504,7 +504,7 @@ public sealed class ContentLoader
     private static void Report(ContentBuildContext ctx, string objectPath, string error)
     {
         var colon = error.IndexOf(": ", StringComparison.Ordinal);
-        if (colon > 0 && !error[..colon].Contains(' ')) ctx.Report.Error(ctx.File, objectPath, error[..colon], error[(colon + 2)..]);
+        if (colon > 0 && !error[..colon].Contains(' ', StringComparison.Ordinal)) ctx.Report.Error(ctx.File, objectPath, error[..colon], error[(colon + 2)..]);
         else ctx.Report.Error(ctx.File, objectPath, "", error);
     }
 
@@ -517,7 +517,7 @@ public sealed class ContentLoader
             if (templateCache.TryGetValue(name, out var cached)) return (JsonObject?)cached?.DeepClone();
         }
         JsonObject? result = null;
-        if (!name.Contains("..") && !Path.IsPathRooted(name))
+        if (!name.Contains("..", StringComparison.Ordinal) && !Path.IsPathRooted(name))
         {
             var path = Path.Combine(TemplatesRoot, name + ".json");
             if (File.Exists(path))

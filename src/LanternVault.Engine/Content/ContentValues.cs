@@ -58,7 +58,7 @@ public static class ContentValues
         => m is FieldInfo f ? f.GetValue(target) : ((PropertyInfo)m).GetValue(target);
 
     internal static bool IsReferenceType(Type t)
-        => t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || (t.IsInterface && t.Namespace?.StartsWith("LanternVault") == true);
+        => t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t) || (t.IsInterface && t.Namespace?.StartsWith("LanternVault", StringComparison.Ordinal) == true);
 
     /// <summary>
     /// Converts <paramref name="node"/> to <paramref name="type"/>. Errors go to <paramref name="errors"/>;

@@ -28,6 +28,7 @@ public static class GeometryExtensions
         loader.AddExtension(new RenderExtension(materials));
         loader.AddExtension(new BoxExtension(materials));
         loader.AddExtension(new RoomExtension(materials));
+        loader.AddExtension(new ModelExtension(materials));
     }
 
     internal static Material ResolveMaterial(MaterialLibrary lib, JsonNode? node, string field, List<string> errors)
@@ -238,10 +239,10 @@ public static class GeometryExtensions
             if (!noCeiling) Slab(world, parent, "ceiling", new Vector3((lo.X + hi.X) / 2, hi.Y + t / 2, (lo.Z + hi.Z) / 2), new Vector3(hi.X - lo.X + 2 * t, t, hi.Z - lo.Z + 2 * t), ceiling, true, true);
 
             // North and south walls run along x and cover the corners; east and west run along z between them.
-            if (walls.Contains('n')) Wall(world, parent, 'n', lo.X - t, hi.X + t, hi.Z + t / 2, lo.Y, hi.Y, t, openings, wall);
-            if (walls.Contains('s')) Wall(world, parent, 's', lo.X - t, hi.X + t, lo.Z - t / 2, lo.Y, hi.Y, t, openings, wall);
-            if (walls.Contains('e')) Wall(world, parent, 'e', lo.Z, hi.Z, hi.X + t / 2, lo.Y, hi.Y, t, openings, wall);
-            if (walls.Contains('w')) Wall(world, parent, 'w', lo.Z, hi.Z, lo.X - t / 2, lo.Y, hi.Y, t, openings, wall);
+            if (walls.Contains('n', StringComparison.Ordinal)) Wall(world, parent, 'n', lo.X - t, hi.X + t, hi.Z + t / 2, lo.Y, hi.Y, t, openings, wall);
+            if (walls.Contains('s', StringComparison.Ordinal)) Wall(world, parent, 's', lo.X - t, hi.X + t, lo.Z - t / 2, lo.Y, hi.Y, t, openings, wall);
+            if (walls.Contains('e', StringComparison.Ordinal)) Wall(world, parent, 'e', lo.Z, hi.Z, hi.X + t / 2, lo.Y, hi.Y, t, openings, wall);
+            if (walls.Contains('w', StringComparison.Ordinal)) Wall(world, parent, 'w', lo.Z, hi.Z, lo.X - t / 2, lo.Y, hi.Y, t, openings, wall);
         }
 
         private static void Wall(World world, Transform parent, char side, float a0, float a1, float fixedCoord, float y0, float y1, float t,

@@ -282,9 +282,9 @@ public sealed class World
     /// <summary>An active object by name, or by a path "root/child/..." ; null when there is none.</summary>
     public GameObject? Find(string nameOrPath)
     {
-        if (nameOrPath.Contains('/'))
+        if (nameOrPath.Contains('/', StringComparison.Ordinal))
         {
-            var slash = nameOrPath.IndexOf('/');
+            var slash = nameOrPath.IndexOf('/', StringComparison.Ordinal);
             var rootName = nameOrPath[..slash];
             foreach (var root in LoadedRoots())
             {

@@ -11,7 +11,8 @@ namespace LanternVault.Engine.Physics;
 /// <summary>
 /// The physics of one <see cref="World"/>: static, kinematic and dynamic bodies made from the
 /// <see cref="Rigidbody"/> and <see cref="Collider"/> components, stepped once per fixed step
-/// (single-threaded, so every run gives the same numbers); ray and overlap queries with layer masks;
+/// (single-threaded, with contacts solved in the order of their shapes, so the same inputs give the same
+/// numbers in every run and every process); ray and overlap queries with layer masks;
 /// a 32×32 layer collision table; trigger enter/exit and collision-enter events delivered to the
 /// components of the objects involved. Add it with <c>world.AddSystem(new PhysicsWorld(world))</c>.
 /// Units: world units (about a metre), seconds, degrees.
@@ -69,7 +70,12 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             throw new InvalidOperationException("This world already has a physics world.");
         ByWorld.AddOrUpdate(world, this);
 
-        jitter = new Jitter2.World { SubstepCount = 2 };
+        // The simulation finds its contact pairs in a hash set whose slots follow HashCode, which is
+        // seeded afresh in every process, so by default the solver meets the same contacts in a
+        // different order from one run to the next and the bodies part in the last digits within a
+        // few steps. The deterministic solver sorts the contacts by their shapes first: the same
+        // inputs then give the same bodies in every process.
+        jitter = new Jitter2.World { SubstepCount = 2, SolveMode = Jitter2.SolveMode.Deterministic };
         filter = new ContactFilter(jitter.NarrowPhaseFilter);
         jitter.BroadPhaseFilter = filter;
         jitter.NarrowPhaseFilter = filter;
@@ -662,6 +668,9 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         if (contactEvents.Count == 0) return;
         var events = contactEvents.ToArray();
         contactEvents.Clear();
+        // New contacts arrive in the simulation's hash order, which differs between processes:
+        // deliver them in the order of their colliders instead, like the trigger messages.
+        Array.Sort(events, CompareContactEvents);
         foreach (var e in events)
         {
             // e.A is pushed against the normal, e.B along it.
@@ -670,6 +679,13 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             if (e.B.IsAlive) PhysicsEvents.CollisionEnter(e.B, e.B.AttachedRigidbody?.GameObject,
                 new Collision(e.A, e.B, e.Point, e.Normal, e.VelocityA - e.VelocityB));
         }
+    }
+
+    private static int CompareContactEvents(ContactEvent x, ContactEvent y)
+    {
+        int c = Math.Min(x.A.Id, x.B.Id).CompareTo(Math.Min(y.A.Id, y.B.Id));
+        if (c == 0) c = Math.Max(x.A.Id, x.B.Id).CompareTo(Math.Max(y.A.Id, y.B.Id));
+        return c != 0 ? c : x.A.Id.CompareTo(y.A.Id);
     }
 
     private readonly record struct ContactEvent(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 VelocityA, Vector3 VelocityB);

@@ -21,6 +21,18 @@ public sealed class RenderScene : IWorldSystem
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<Camera> Cameras => cameras;
 
+    private readonly List<SkinnedMeshRenderer> skinned = new();
+
+    /// <summary>The enabled skinned figures, drawn apart from the meshes (they bend every frame).</summary>
+    public IReadOnlyList<SkinnedMeshRenderer> SkinnedRenderers => skinned;
+
+    internal void AddSkinned(SkinnedMeshRenderer r)
+    {
+        if (!skinned.Contains(r)) skinned.Add(r);
+    }
+
+    internal void RemoveSkinned(SkinnedMeshRenderer r) => skinned.Remove(r);
+
     /// <summary>Bumped by every change that invalidates merged static geometry.</summary>
     public int StaticVersion { get; private set; }
 

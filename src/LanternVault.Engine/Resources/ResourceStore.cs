@@ -44,7 +44,7 @@ public sealed class ResourceStore
     /// <summary>The full base path of a resource path, or null when it is malformed or escapes the root.</summary>
     public string? Resolve(string resourcePath)
     {
-        if (string.IsNullOrWhiteSpace(resourcePath) || resourcePath.Contains('\0') || Path.IsPathRooted(resourcePath))
+        if (string.IsNullOrWhiteSpace(resourcePath) || resourcePath.Contains('\0', StringComparison.Ordinal) || Path.IsPathRooted(resourcePath))
         {
             Log.Error("Resources", $"Resource path '{resourcePath}' is not a relative resource path.");
             return null;

@@ -11,6 +11,12 @@ public static class RuntimePictures
 {
     public const string Prefix = "runtime:";
 
+    /// <summary>How the keys of pictures embedded in model files begin (<see cref="Register"/> adds <see cref="Prefix"/>).</summary>
+    public const string ModelKeyPrefix = "model:";
+
+    /// <summary>How the names of pictures embedded in model files begin: they are seen in the world, at any distance.</summary>
+    public const string ModelPrefix = Prefix + ModelKeyPrefix;
+
     private static readonly ConcurrentDictionary<string, (byte[] Data, string Extension, int Version)> pictures = new(StringComparer.Ordinal);
     private static int version;
 
@@ -40,6 +46,8 @@ public static class RuntimePictures
     }
 
     public static bool IsRuntime(string? name) => name != null && name.StartsWith(Prefix, StringComparison.Ordinal);
+
+    public static bool IsModelPicture(string? name) => name != null && name.StartsWith(ModelPrefix, StringComparison.Ordinal);
 
     public static void Remove(string name) => pictures.TryRemove(name, out _);
 }

@@ -62,8 +62,8 @@ public sealed class UiText : UiGraphic
 
     internal static string ResolveLineBreaks(string text)
     {
-        if (text.IndexOf('\\') < 0 && text.IndexOf('\r') < 0) return text;
-        return text.Replace("\r\n", "\n").Replace("\\n", "\n").Replace('\r', '\n');
+        if (text.IndexOf('\\', StringComparison.Ordinal) < 0 && text.IndexOf('\r', StringComparison.Ordinal) < 0) return text;
+        return text.Replace("\r\n", "\n", StringComparison.Ordinal).Replace("\\n", "\n", StringComparison.Ordinal).Replace('\r', '\n');
     }
 
     internal override void Describe(ref UiDrawItem item)

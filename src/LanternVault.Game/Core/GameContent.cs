@@ -73,7 +73,9 @@ public static class GameContent
         LanternVault.Game.Core.HeroLayers.EnsureDefined();
         var loader = new ContentLoader(CreateRegistry(), root);
         var report = new ContentReport();
-        GeometryExtensions.AddTo(loader, MaterialLibrary.Load(root, report));
+        var materials = MaterialLibrary.Load(root, report);
+        GeometryExtensions.AddTo(loader, materials);
+        loader.AddExtension(new SkinExtension(materials));
         report.LogAll();
         return loader;
     }

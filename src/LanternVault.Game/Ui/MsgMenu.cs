@@ -27,7 +27,7 @@ public sealed class MsgMenu : Component
 
     public void showMsg(string _text, int type, string text2Value, bool needHideClozeBtn)
     {
-        if (textMsg != null) textMsg.Text = _text.Replace("$", "\n");
+        if (textMsg != null) textMsg.Text = _text.Replace("$", "\n", StringComparison.Ordinal);
         if (type == 0)
         {
             keyImageGO?.SetActive(false);

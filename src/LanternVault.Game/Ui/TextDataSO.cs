@@ -91,7 +91,7 @@ public sealed class TextDataSO
     /// <summary>Splits at line ends without a cap on their number; carriage returns never reach the screen.</summary>
     public static string[] SplitLines(string text)
     {
-        var lines = text.Replace("\r\n", "\n").Replace('\r', '\n').Split('\n');
+        var lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Replace('\r', '\n').Split('\n');
         // A final line end does not start one more entry.
         if (lines.Length > 0 && lines[^1].Length == 0) Array.Resize(ref lines, lines.Length - 1);
         return lines;
@@ -112,5 +112,5 @@ public sealed class TextDataSO
     }
 
     /// <summary>The label form of an entry: "&amp;" becomes a line break and a tab.</summary>
-    public static string toLabelText(string entry) => entry.Replace("&", "\n\t");
+    public static string toLabelText(string entry) => entry.Replace("&", "\n\t", StringComparison.Ordinal);
 }

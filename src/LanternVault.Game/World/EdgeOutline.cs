@@ -17,8 +17,9 @@ public sealed class EdgeOutline : Component, IOutlineTarget
     public float outlineWidth = 3f;
 
     private readonly List<MeshRenderer> lit = new();
+    private readonly List<SkinnedMeshRenderer> litFigures = new();
 
-    public bool isOutlined => lit.Count > 0;
+    public bool isOutlined => lit.Count > 0 || litFigures.Count > 0;
 
     public void setOutline(bool on)
     {
@@ -28,13 +29,20 @@ public sealed class EdgeOutline : Component, IOutlineTarget
 
     private void Light()
     {
-        if (lit.Count > 0) return;
+        if (isOutlined) return;
         var colour = LocationManager.HasLiveInstance ? LocationManager.Instance!.outLineColor : outLineColor;
         foreach (var r in GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             r.OutlineWidth = outlineWidth;
             r.OutlineColor = colour with { A = 1f };
             lit.Add(r);
+        }
+        // A skinned figure (a sorcerer, Kolya) has its line drawn round its bent body.
+        foreach (var r in GameObject.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true))
+        {
+            r.OutlineWidth = outlineWidth;
+            r.OutlineColor = colour with { A = 1f };
+            litFigures.Add(r);
         }
     }
 
@@ -43,6 +51,9 @@ public sealed class EdgeOutline : Component, IOutlineTarget
         foreach (var r in lit)
             if (r.IsAlive) r.OutlineColor = new Rgba(0f, 0f, 0f, 0f);
         lit.Clear();
+        foreach (var r in litFigures)
+            if (r.IsAlive) r.OutlineColor = new Rgba(0f, 0f, 0f, 0f);
+        litFigures.Clear();
     }
 
     protected override void OnDestroy() => End();

@@ -40,7 +40,8 @@ public sealed class MyOutLine : Component
         if (myRenderer is Component { IsAlive: false }) myRenderer = null;
         myRenderer ??= GetComponent<IOutlineTarget>();
         // Anything drawn can show an outline through its materials.
-        if (myRenderer == null && GameObject.GetComponentInChildren<LanternVault.Engine.Rendering.MeshRenderer>(includeInactive: true) != null)
+        if (myRenderer == null && (GameObject.GetComponentInChildren<LanternVault.Engine.Rendering.MeshRenderer>(includeInactive: true) != null
+            || GameObject.GetComponentInChildren<LanternVault.Engine.Rendering.SkinnedMeshRenderer>(includeInactive: true) != null))
             myRenderer = GameObject.AddComponent<EdgeOutline>();
         if (myRenderer == null && !reportedNoTarget)
         {

@@ -35,7 +35,7 @@ public class ContentCheckerTests
         fixture.Write(file, json);
         var report = new ContentChecker(fixture.Root).CheckAll();
         var expectedObject = objectPath == file ? "" : objectPath;
-        Assert.Contains(report.Errors, e => e.File == file && e.ObjectPath == expectedObject && e.Field == field && e.Message.Contains(message));
+        Assert.Contains(report.Errors, e => e.File == file && e.ObjectPath == expectedObject && e.Field == field && e.Message.Contains(message, StringComparison.Ordinal));
     }
 
     [Theory]
@@ -52,6 +52,6 @@ public class ContentCheckerTests
         if (text == null) File.Delete(Path.Combine(fixture.Root, "Resources", "Texts", "ui", "pt.txt"));
         else fixture.Write($"Resources/Texts/ui/{language}.txt", text);
         var report = new ContentChecker(fixture.Root).CheckAll();
-        Assert.Contains(report.Errors, e => e.File == "Resources/Texts/ui/" + file && e.Message.Contains(message));
+        Assert.Contains(report.Errors, e => e.File == "Resources/Texts/ui/" + file && e.Message.Contains(message, StringComparison.Ordinal));
     }
 }

@@ -58,6 +58,12 @@ public class ContentFaultTests
         { "an animation that does not load", "animations/broken.json",
             """{ "name": "broken", "states": [ { "name": "still", "clip": "none" } ] }""",
             "", "", "none" },
+        { "a template showing a model file that is not there", "templates/house/chest.json",
+            """{ "name": "chest", "children": [ { "name": "look", "model": { "path": "models/house/none.glb" } } ] }""",
+            "chest/look", "model.path", "no model file 'models/house/none.glb'" },
+        { "a level showing a model outside the content folder", "levels/space1/outside.json",
+            """{ "objects": [ { "name": "crate", "children": [ { "name": "look", "model": { "path": "../crate.glb" } } ] } ] }""",
+            "crate/look", "model.path", "must not climb out of the content folder" },
         { "a hint marker without a picture", "hints/space1.json",
             """{ "spaceId": 1, "hintDataList": [ { "actionInd": 101, "hintItemData": [ { "indicatorItem": [ { "indicatorName": "nothing" } ] } ] } ] }""",
             "hintDataList[0] (action 101)", "hintItemData[0].indicatorItem[0].indicatorName", "nothing" },
@@ -75,9 +81,9 @@ public class ContentFaultTests
         fixture.Write(file, json);
         var report = new ContentChecker(fixture.Root).CheckAll();
         Assert.True(
-            report.Errors.Any(e => e.File == file && e.ObjectPath == objectPath && e.Field == field && e.Message.Contains(message)),
+            report.Errors.Any(e => e.File == file && e.ObjectPath == objectPath && e.Field == field && e.Message.Contains(message, StringComparison.Ordinal)),
             $"{what}: no error {file}: {objectPath} [{field}] ...{message}... among:\n" + string.Join("\n", report.Errors));
-        Assert.DoesNotContain(report.Errors, e => e.Message.Contains("could not be checked"));
+        Assert.DoesNotContain(report.Errors, e => e.Message.Contains("could not be checked", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -91,7 +97,7 @@ public class ContentFaultTests
         File.WriteAllBytes(Path.Combine(fixture.Root, "scenes", "latin.json"), bytes.ToArray());
 
         var report = new ContentChecker(fixture.Root).CheckAll();
-        Assert.Contains(report.Errors, e => e.File == "scenes/latin.json" && e.ObjectPath == "line 2" && e.Message.Contains("not UTF-8 (E9"));
+        Assert.Contains(report.Errors, e => e.File == "scenes/latin.json" && e.ObjectPath == "line 2" && e.Message.Contains("not UTF-8 (E9", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -154,7 +160,7 @@ public class ContentFaultTests
         else File.Delete(path);
 
         var report = new ContentChecker(copy.Root).CheckAll();
-        Assert.True(report.Errors.Any(e => e.File == file && e.Message.Contains(message)), string.Join("\n", report.Errors.Take(30)));
+        Assert.True(report.Errors.Any(e => e.File == file && e.Message.Contains(message, StringComparison.Ordinal)), string.Join("\n", report.Errors.Take(30)));
     }
 
     [Fact]
@@ -164,7 +170,7 @@ public class ContentFaultTests
         File.WriteAllText(Path.Combine(copy.Root, "scenes", "sceneMain.json"), """{ "objects": [ { "name": "camera" } ] }""");
         var report = new ContentChecker(copy.Root).CheckAll();
         Assert.Contains(report.Errors, e => e.File == "scenes/sceneMain.json" && e.Message == "the menu scene has no GameSettings; it keeps the game's state across scenes");
-        Assert.Contains(report.Errors, e => e.File == "scenes/sceneMain.json" && e.Message.Contains("no GeneralUIManager"));
+        Assert.Contains(report.Errors, e => e.File == "scenes/sceneMain.json" && e.Message.Contains("no GeneralUIManager", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -173,11 +179,11 @@ public class ContentFaultTests
         using var copy = new ShippedCopy();
         var template = Path.Combine(copy.Root, "templates", "hud", "pickUpMantiya.json");
         var text = File.ReadAllText(template);
-        Assert.Contains("{ \"type\": \"DestroyGoOnEndAnim\" }", text);
-        File.WriteAllText(template, text.Replace(",\n    { \"type\": \"DestroyGoOnEndAnim\" }", ""));
+        Assert.Contains("{ \"type\": \"DestroyGoOnEndAnim\" }", text, StringComparison.Ordinal);
+        File.WriteAllText(template, text.Replace(",\n    { \"type\": \"DestroyGoOnEndAnim\" }", "", StringComparison.Ordinal));
 
         var report = new ContentChecker(copy.Root).CheckAll();
         Assert.Contains(report.Errors, e => e.File == "templates/hud/pickUpMantiya.json" && e.ObjectPath == "pickUpMantiya"
-            && e.Field == "Animator.ControllerName" && e.Message.Contains("destroyGo"));
+            && e.Field == "Animator.ControllerName" && e.Message.Contains("destroyGo", StringComparison.Ordinal));
     }
 }

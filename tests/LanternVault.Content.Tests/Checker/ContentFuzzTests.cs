@@ -95,7 +95,7 @@ public sealed partial class ContentFuzzTests : IClassFixture<ContentFuzzTests.Po
         ContentReport? report = null;
         var e = Record.Exception(() => report = new ContentChecker(fixture.Root).CheckAll());
         Assert.True(e == null, $"seed {seed}: the checker threw {e}");
-        Assert.DoesNotContain(report!.Errors, x => x.Message.Contains("could not be checked"));
+        Assert.DoesNotContain(report!.Errors, x => x.Message.Contains("could not be checked", StringComparison.Ordinal));
     }
 
     private void Read(string relative, string text, ContentReport report, string context)

@@ -63,6 +63,6 @@ public sealed class PatchFieldsTests : IDisposable
     public void A_field_patch_that_cannot_apply_is_an_error_naming_the_file_and_object(string patch, string message)
     {
         var source = Load($$"""{ "patches": [ {{patch}} ] }""");
-        Assert.Contains(source.LastReport.Errors, e => e.File.EndsWith("95_level.json") && e.ObjectPath.Length > 0 && e.ToString().Contains(message));
+        Assert.Contains(source.LastReport.Errors, e => e.File.EndsWith("95_level.json", StringComparison.Ordinal) && e.ObjectPath.Length > 0 && e.ToString().Contains(message, StringComparison.Ordinal));
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LanternVault.Content.Tests.House;
 using LanternVault.Engine.Resources;
 using LanternVault.Game.Core;
@@ -37,7 +38,7 @@ public class HintDataTests
         // The hint manager offers the first unfinished action in list order, and saves progress by list
         // index: the order is the walkthrough's, as the design's table gives it, with the design's names and parts.
         var table = LevelDesign.TableOf(design, "## 15.").Skip(1)
-            .Select(c => (Index: int.Parse(c[0].Split(' ')[0]), Id: int.Parse(c[1]), Name: c[2], Part: c.Length > 4 ? int.Parse(c[4]) : 1)).ToList();
+            .Select(c => (Index: int.Parse(c[0].Split(' ')[0], CultureInfo.InvariantCulture), Id: int.Parse(c[1], CultureInfo.InvariantCulture), Name: c[2], Part: c.Length > 4 ? int.Parse(c[4], CultureInfo.InvariantCulture) : 1)).ToList();
         Assert.True(table.Count > 0, $"no hint table in {design}");
         Assert.Equal(Enumerable.Range(0, table.Count), table.Select(r => r.Index));
         var data = ShippedHints.DataOf(space);

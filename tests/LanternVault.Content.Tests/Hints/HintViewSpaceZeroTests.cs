@@ -115,7 +115,7 @@ public sealed partial class HintViewSpaceZeroTests(PlacesOfSpaceZeroTests.SpaceZ
     private (Vector3 At, GameObject? Built) Subject(string name)
     {
         var part = BuiltAs.GetValueOrDefault(name);
-        var built = part != null && part.Contains('/')
+        var built = part != null && part.Contains('/', StringComparison.Ordinal)
             ? space.World.AllObjects(includeInactive: true).Where(go => go.Transform.Parent != null && go.Transform.Parent.GameObject.Name + "/" + go.Name == part).ToList()
             : space.World.AllObjects(includeInactive: true).Where(go => go.Name == (part ?? name)).ToList();
         Assert.True(part == null || built.Count == 1, $"'{name}' is to be seen as '{part}', which the level has {built.Count} times");

@@ -61,6 +61,17 @@ public sealed class HintViewTests(HouseWorld house) : IClassFixture<HouseWorld>
                 Add(lo);
                 Add(hi);
             }
+        if (!any)
+            foreach (var r in go.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true).Where(r => r.Model != null))
+            {
+                // A figure is seen where its body is bent to now.
+                var skin = new Matrix4x4[r.JointCount];
+                r.ComputeSkinMatrices(skin);
+                var toWorld = r.Transform.LocalToWorldMatrix;
+                for (int p = 0; p < r.Model!.Parts.Count; p++)
+                    for (int v = 0; v < r.Model.Parts[p].Mesh.VertexCount; v++)
+                        Add(Vector3.Transform(r.SkinVertex(p, v, skin), toWorld));
+            }
         return any ? (min + max) / 2 : go.Transform.Position;
     }
 

@@ -43,7 +43,8 @@ public sealed class LevelWithoutBootTests
         var p = walker.Transform.Position;
         Assert.InRange(p.X, room1.X0, room1.X1);
         Assert.InRange(p.Z, room1.Z0, room1.Z1);
-        // On the floor (or up a sill the body climbs, under 10 cm), not fallen through it.
+        // On the floor, not fallen through it. The walk west ends pressed against the bed, whose frame's
+        // lower edge (24 cm up) lifts the pressing body by some centimetres: hence the upper allowance.
         Assert.InRange(p.Y, -0.05f, 0.12f);
         Assert.True(Vector3.Distance(start with { Y = p.Y }, p) > 0.3f, $"the body never walked ({p})");
     }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using LanternVault.Engine.Preferences;
 using LanternVault.Engine.UI;
 using LanternVault.Game.Core;
@@ -60,7 +61,7 @@ public class MainMenuFlowTests
         }));
         Assert.Equal("0 %", percents[0]);
         Assert.Contains("90 %", percents);
-        Assert.All(percents, p => Assert.InRange(int.Parse(p.Split(' ')[0]), 0, 90));
+        Assert.All(percents, p => Assert.InRange(int.Parse(p.Split(' ')[0], CultureInfo.InvariantCulture), 0, 90));
         Assert.Contains(Ui(9), drawnWhileLoading!);
         Assert.Contains("0 %", drawnWhileLoading!);
         Assert.Equal(1, m.Prefs.GetInt("FIRST_START_GAME_KEY_SPACE_1"));

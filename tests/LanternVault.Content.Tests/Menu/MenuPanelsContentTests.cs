@@ -1,3 +1,4 @@
+using System.Globalization;
 using LanternVault.Game.Core;
 using System.Reflection;
 using LanternVault.Engine;
@@ -26,7 +27,7 @@ public class MenuPanelsContentTests
         m.General.showMenuMsg(TextDataSO.Get("ui").getText(100, 1), 0, "", true);
         m.Host.Step();
         var box = General + "msgCont/messageBox/box/";
-        Assert.Contains("\n", m.Text(box + "message"));
+        Assert.Contains("\n", m.Text(box + "message"), StringComparison.Ordinal);
         Assert.Equal("10", m.Text(box + "closeWait/seconds"));
         Assert.Null(m.World.Find(box + "closeBtn"));
         Assert.Contains(TextDataSO.Get("msg").getText(2, 1), m.DrawnTexts());
@@ -141,7 +142,7 @@ public class MenuPanelsContentTests
         var seconds = m.Get("GameManagers/houseAdCard/timer/seconds").GetComponent<UiText>()!;
         var first = seconds.Text;
         m.Host.RunFor(1.1f);
-        Assert.True(int.Parse(seconds.Text) < int.Parse(first), $"the countdown stood at {first}");
+        Assert.True(int.Parse(seconds.Text, CultureInfo.InvariantCulture) < int.Parse(first, CultureInfo.InvariantCulture), $"the countdown stood at {first}");
         Assert.Empty(m.UnexpectedErrors());
     }
 

@@ -18,7 +18,7 @@ public class DesktopEditionTests
     private const string General = "GameManagers/GeneralCanvas/";
     private const string WaitCard = "GameManagers/rewardWaitCard";
 
-    private static string Ui(int entry, int lang = 1) => TextDataSO.toLabelText(TextDataSO.Get("ui").getText(entry, lang)).Replace("$", "\n");
+    private static string Ui(int entry, int lang = 1) => TextDataSO.toLabelText(TextDataSO.Get("ui").getText(entry, lang)).Replace("$", "\n", StringComparison.Ordinal);
 
     private static readonly int[] AdvertisingTexts = { 47, 48, 49, 50, 87 };
 

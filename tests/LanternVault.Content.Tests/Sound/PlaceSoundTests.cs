@@ -61,7 +61,7 @@ public class PlaceSoundTests
                 _ => c.GetComponent<AudioSource>(),
             } ?? c.GetComponent<AudioSource>();
             Assert.True(source?.Clip != null, $"{c.GameObject.Path} has no clip to play");
-            Assert.StartsWith("SoundManager/Sounds/S2", source!.Clip!.ResourcePath);
+            Assert.StartsWith("SoundManager/Sounds/S2", source!.Clip!.ResourcePath, StringComparison.Ordinal);
             Assert.True(File.Exists(source.Clip.FilePath), source.Clip.FilePath);
         }
     }

@@ -411,7 +411,7 @@ public static class HouseWalkthrough
         foreach (var (letter, cells) in BoltSlides)
         {
             w.WaitOutCards();
-            var block = panel.items[Letters.IndexOf(letter)];
+            var block = panel.items[Letters.IndexOf(letter, StringComparison.Ordinal)];
             var from = PlayWorld.ScreenOf(block.skinGO!);
             var by = block.isHorizontal ? new Vector2(cells * Cell, 0) : new Vector2(0, -cells * Cell);
             w.P.Drag(from, from + by, moves: Math.Max(2, Math.Abs(cells) * 2));

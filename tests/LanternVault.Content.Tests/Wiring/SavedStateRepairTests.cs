@@ -49,7 +49,7 @@ public class SavedStateRepairTests
         else
         {
             var error = Assert.Single(errors);
-            Assert.StartsWith($"Saved state \"{DoorKey}\" holds", error.Message);
+            Assert.StartsWith($"Saved state \"{DoorKey}\" holds", error.Message, StringComparison.Ordinal);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using LanternVault.Desktop.Audio;
+using LanternVault.Engine.Audio;
 
 namespace LanternVault.Desktop.Tests.Audio;
 
@@ -87,20 +88,8 @@ public class RaylibAudioBackendTests : IDisposable
     private static void WriteSine(string path, float seconds)
     {
         const int rate = 22050;
-        int frames = (int)(rate * seconds);
-        using var w = new BinaryWriter(File.Create(path));
-        w.Write("RIFF"u8);
-        w.Write(36 + frames * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(frames * 2);
-        for (int i = 0; i < frames; i++) w.Write((short)(Math.Sin(i * 2 * Math.PI * 440 / rate) * 8000));
+        var pcm = new short[(int)(rate * seconds)];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Sin(i * 2 * Math.PI * 440 / rate) * 8000);
+        WavFile.Write(path, pcm, channels: 1, rate);
     }
 }

@@ -52,8 +52,8 @@ public class AutoplayScriptTests
     {
         var script = AutoplayScript.Parse($"at 1 key down a\n{line}\nat 9 quit");
         var error = Assert.Single(script.Errors);
-        Assert.StartsWith("line 2:", error);
-        Assert.Contains(fault, error);
+        Assert.StartsWith("line 2:", error, StringComparison.Ordinal);
+        Assert.Contains(fault, error, StringComparison.Ordinal);
         Assert.Equal([AutoplayAction.KeyDown, AutoplayAction.Quit], script.Steps.Select(s => s.Action));
     }
 

@@ -44,20 +44,20 @@ public class BadCommandLineTests(ShowcaseSession session)
         File.WriteAllText(file, "not a folder");
         File.WriteAllBytes(Path.Combine(folder, "binary.txt"), [0x61, 0x74, 0x20, 0x31, 0x20, 0xC3, 0x28, 0xFF, 0xFE]);
         File.WriteAllText(Path.Combine(folder, "huge.txt"), "at 1 resize 100000 100000\nat 5 quit\n");
-        string Fill(string s) => s.Replace("{file}", file).Replace("{folder}", folder);
+        string Fill(string s) => s.Replace("{file}", file, StringComparison.Ordinal).Replace("{folder}", folder, StringComparison.Ordinal);
 
         var run = session.Player.Run(arguments.Select(Fill), timeoutSeconds: 90);
 
         Assert.True(run.ExitCode == UsageExitCode, $"exit code {run.ExitCode}\n{run.Output}\n{run.Errors}");
         var expected = Fill(message);
-        Assert.Contains(expected, run.Errors);
+        Assert.Contains(expected, run.Errors, StringComparison.Ordinal);
         // Once, and no trace of the code that found it.
         Assert.Equal(1, Count(run.Errors, expected));
         foreach (var text in new[] { run.Errors, run.Output })
         {
-            Assert.DoesNotContain("Unhandled", text);
-            Assert.DoesNotContain("   at ", text);
-            Assert.DoesNotContain("X Error", text);
+            Assert.DoesNotContain("Unhandled", text, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", text, StringComparison.Ordinal);
+            Assert.DoesNotContain("X Error", text, StringComparison.Ordinal);
         }
     }
 
@@ -108,10 +108,10 @@ public class BadCommandLineTests(ShowcaseSession session)
             lock (output) log = output.ToString();
             lock (errors) err = errors.ToString();
             Assert.True(player.ExitCode == 0, $"exit code {player.ExitCode}\n{log}\n{err}");
-            Assert.DoesNotContain("X Error", err + log);
-            Assert.DoesNotContain("BadDrawable", err + log);
-            Assert.Contains(logged, log);
-            Assert.Contains("Closing with exit code 0.", log);
+            Assert.DoesNotContain("X Error", err + log, StringComparison.Ordinal);
+            Assert.DoesNotContain("BadDrawable", err + log, StringComparison.Ordinal);
+            Assert.Contains(logged, log, StringComparison.Ordinal);
+            Assert.Contains("Closing with exit code 0.", log, StringComparison.Ordinal);
             // The exit saved the settings as a closing game does.
             using var prefs = SqlitePreferenceStore.Open(Path.Combine(data, "preferences.db"));
             Assert.True(prefs.HasKey("desktopVsyncKey"), "the settings were not saved at the exit");

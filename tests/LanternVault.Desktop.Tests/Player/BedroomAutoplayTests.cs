@@ -171,7 +171,7 @@ public partial class BedroomAutoplayTests(ShowcaseSession session)
 
         var run = session.Player.Run(["--autoplay", first], timeoutSeconds: 420);
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.DoesNotContain("fail:", run.Output + run.Errors);
+        Assert.DoesNotContain("fail:", run.Output + run.Errors, StringComparison.Ordinal);
         var views = Views(run.Output);
 
         // The outline and the name beside the crosshair come with the aim at the crowbar.
@@ -221,7 +221,7 @@ public partial class BedroomAutoplayTests(ShowcaseSession session)
 
         var run2 = session.Player.Run(["--autoplay", second], timeoutSeconds: 240, dataDirectory: run.DataDirectory);
         Assert.True(run2.ExitCode == 0, run2.Output + run2.Errors);
-        Assert.DoesNotContain("fail:", run2.Output + run2.Errors);
+        Assert.DoesNotContain("fail:", run2.Output + run2.Errors, StringComparison.Ordinal);
         var views2 = Views(run2.Output);
         Assert.True(Vector2.Distance(new(views2[280].At.X, views2[280].At.Z), new(stood.X, stood.Z)) < 0.05f,
             $"continued at {views2[280].At}, saved at {stood}");

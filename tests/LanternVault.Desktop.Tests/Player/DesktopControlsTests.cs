@@ -122,7 +122,7 @@ public partial class DesktopControlsTests(ShowcaseSession session)
         s.At(200, "quit 5"); // only reached when the tap did nothing
         var run = session.Player.Run(["--autoplay", s.Save(folder, "tap.txt")], timeoutSeconds: 60, dataDirectory: folder);
         Assert.True(run.ExitCode == 0, $"the quick click on Quit did not close the game (exit {run.ExitCode})\n{run.Output}");
-        Assert.Contains("The game asked to close (Quit).", run.Output);
+        Assert.Contains("The game asked to close (Quit).", run.Output, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public partial class DesktopControlsTests(ShowcaseSession session)
             XDoTool("click", "1");
             Assert.True(player.WaitForExit(20_000), "the game did not close on the quick click on Quit");
             await player.WaitForExitAsync();
-            lock (output) Assert.Contains("The game asked to close (Quit).", output.ToString());
+            lock (output) Assert.Contains("The game asked to close (Quit).", output.ToString(), StringComparison.Ordinal);
         }
         finally
         {
@@ -272,7 +272,7 @@ public partial class DesktopControlsTests(ShowcaseSession session)
         again.At(340, "quit");
         var second = session.Player.Run(["--space", "1", "--autoplay", again.Save(data, "use.txt")], timeoutSeconds: 120, dataDirectory: data);
         Assert.True(second.ExitCode == 0, second.Output + second.Errors);
-        Assert.DoesNotContain("fail:", second.Output + second.Errors);
+        Assert.DoesNotContain("fail:", second.Output + second.Errors, StringComparison.Ordinal);
         using var saved = SqlitePreferenceStore.Open(Path.Combine(data, "preferences.db"));
         Assert.True(saved.GetInt("lomRoom1" + Space, 1) == 2, $"the crowbar was not taken with the rebound key: lomRoom1 = {saved.GetInt("lomRoom1" + Space, 1)}\n{second.Output}");
         var aim = PngImage.Load(Path.Combine(data, "aim.png"));

@@ -11,7 +11,7 @@ public class FirstSpaceStartTests(ShowcaseSession session)
         var shot = Path.Combine(folder, "space0.png");
         var run = session.Player.Run(["--space", "0", "--new-game", "--windowed", "1024x576", "--screenshot-at", "600", shot], dataDirectory: folder);
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.DoesNotContain("fail:", run.Output + run.Errors);
+        Assert.DoesNotContain("fail:", run.Output + run.Errors, StringComparison.Ordinal);
 
         var picture = PngImage.Load(shot);
         var (mean, deviation) = picture.Statistics();

@@ -14,9 +14,9 @@ public class GameFlowTests(ShowcaseSession session)
         var shot = Path.Combine(folder, "menu.png");
         var run = session.Player.Run(["--screenshot-at", "60", shot], dataDirectory: folder);
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.Contains("The audio device is ready.", run.Output);
-        Assert.Contains("Streaming 'S155.wav'", run.Output);
-        Assert.DoesNotContain("fail:", run.Output + run.Errors);
+        Assert.Contains("The audio device is ready.", run.Output, StringComparison.Ordinal);
+        Assert.Contains("Streaming 'S155.wav'", run.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("fail:", run.Output + run.Errors, StringComparison.Ordinal);
         var (mean, deviation) = PngImage.Load(shot).Statistics();
         Assert.True(mean > 0.02 && deviation > 0.03, $"the menu frame looks blank (mean {mean:0.0}, deviation {deviation:0.0})");
     }
@@ -41,9 +41,9 @@ public class GameFlowTests(ShowcaseSession session)
             """);
         var run = session.Player.Run(["--autoplay", script], timeoutSeconds: 90);
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.DoesNotContain("fail:", run.Output + run.Errors);
+        Assert.DoesNotContain("fail:", run.Output + run.Errors, StringComparison.Ordinal);
         Assert.True(File.Exists(loading) && File.Exists(house), run.Output);
         Assert.True(PngImage.Load(loading).DifferenceTo(PngImage.Load(house)) > 0, "the play scene never replaced the loading panel");
-        Assert.Contains("Scene 'Scene3' is active", run.Output);
+        Assert.Contains("Scene 'Scene3' is active", run.Output, StringComparison.Ordinal);
     }
 }

@@ -99,7 +99,7 @@ public class GunAutoplayTests(ShowcaseSession session)
 
         var run = session.Player.Run(["--space", "1", "--autoplay", file], timeoutSeconds: 240, dataDirectory: data);
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.DoesNotContain("fail:", run.Output + run.Errors);
+        Assert.DoesNotContain("fail:", run.Output + run.Errors, StringComparison.Ordinal);
 
         var before = PngImage.Load(Shot("before"));
         var drawn = PngImage.Load(Shot("drawn"));

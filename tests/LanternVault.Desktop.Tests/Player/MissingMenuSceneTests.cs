@@ -42,8 +42,8 @@ public class MissingMenuSceneTests(ShowcaseSession session)
         var logged = await errors;
 
         Assert.NotEqual(0, p.ExitCode);
-        Assert.Contains($"The menu scene file {menu} is missing", logged);
-        Assert.DoesNotContain("Unhandled", logged);
+        Assert.Contains($"The menu scene file {menu} is missing", logged, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", logged, StringComparison.Ordinal);
         Assert.DoesNotContain("showcase", printed + logged, StringComparison.OrdinalIgnoreCase);
     }
 

@@ -87,7 +87,7 @@ public class OutlineAndNamesAutoplayTests(ShowcaseSession session)
 
         var run = session.Player.Run(["--space", "1", "--autoplay", file], timeoutSeconds: 240, dataDirectory: data);
         Assert.True(run.ExitCode == 0, run.Output + run.Errors);
-        Assert.DoesNotContain("fail:", run.Output + run.Errors);
+        Assert.DoesNotContain("fail:", run.Output + run.Errors, StringComparison.Ordinal);
         var outlined = PngImage.Load(Shot("outlined"));
         var plain = PngImage.Load(Shot("plain"));
         var again = PngImage.Load(Shot("outlined2"));

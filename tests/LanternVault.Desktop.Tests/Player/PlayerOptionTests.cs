@@ -10,8 +10,8 @@ public class PlayerOptionTests(ShowcaseSession session)
     {
         var run = session.Player.Run(["--scene", "showcase"], withDisplay: false);
         Assert.Equal(2, run.ExitCode);
-        Assert.Contains("No display found", run.Errors);
-        Assert.DoesNotContain("Unhandled", run.Errors);
+        Assert.Contains("No display found", run.Errors, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", run.Errors, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -39,7 +39,7 @@ public class PlayerOptionTests(ShowcaseSession session)
     {
         var run = session.Player.Run(["--windowed", "big"]);
         Assert.Equal(64, run.ExitCode);
-        Assert.Contains("--windowed takes WxH", run.Errors);
-        Assert.Contains("Usage:", run.Errors);
+        Assert.Contains("--windowed takes WxH", run.Errors, StringComparison.Ordinal);
+        Assert.Contains("Usage:", run.Errors, StringComparison.Ordinal);
     }
 }

@@ -83,12 +83,12 @@ public class LightTests
         Assert.Equal(all.Take(m).Where(i => !selection.Lights[i].IsSpot), picked.Skip(spots).Take(n - spots));
 
         var source = LitShader.FragmentSourceFor(LitShader.Features.None, 4, spots: 2);
-        Assert.Contains("lightDir[0]", source);
-        Assert.Contains("lightDir[1]", source);
-        Assert.DoesNotContain("lightDir[2]", source);
-        Assert.DoesNotContain("lightDir[3]", source);
-        Assert.Contains("lightPos[3]", source);
-        Assert.Contains("lightDir[3]", LitShader.FragmentSourceFor(LitShader.Features.None, 4));
+        Assert.Contains("lightDir[0]", source, StringComparison.Ordinal);
+        Assert.Contains("lightDir[1]", source, StringComparison.Ordinal);
+        Assert.DoesNotContain("lightDir[2]", source, StringComparison.Ordinal);
+        Assert.DoesNotContain("lightDir[3]", source, StringComparison.Ordinal);
+        Assert.Contains("lightPos[3]", source, StringComparison.Ordinal);
+        Assert.Contains("lightDir[3]", LitShader.FragmentSourceFor(LitShader.Features.None, 4), StringComparison.Ordinal);
     }
 
     [Theory]

@@ -85,8 +85,8 @@ public class MeshTests
     {
         var v = new Vector3[3];
         var e = Assert.Throws<ArgumentException>(() => new MeshData(v, new Vector3[3], new Vector2[3], indices, "stairs"));
-        Assert.Contains("stairs", e.Message);
-        Assert.Contains(fault, e.Message);
+        Assert.Contains("stairs", e.Message, StringComparison.Ordinal);
+        Assert.Contains(fault, e.Message, StringComparison.Ordinal);
     }
 
     private sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>

@@ -82,10 +82,10 @@ public class AnimationEventTests
         }
         Assert.Equal(new[] { "mid", "endOpen" }, recorder.Calls);
         var error = Assert.Single(sink.Errors).Message;
-        Assert.Contains("content/animations/door.json", error);
-        Assert.Contains("'endOpne'", error);
-        Assert.Contains("0.75 s", error);
-        Assert.Contains("door_open", error);
+        Assert.Contains("content/animations/door.json", error, StringComparison.Ordinal);
+        Assert.Contains("'endOpne'", error, StringComparison.Ordinal);
+        Assert.Contains("0.75 s", error, StringComparison.Ordinal);
+        Assert.Contains("door_open", error, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public class AnimationEventTests
         }
         Assert.Equal(new[] { "mid", "endOpen" }, recorder.Calls);
         var error = Assert.Single(sink.Errors);
-        Assert.Contains("'mid'", error.Message);
+        Assert.Contains("'mid'", error.Message, StringComparison.Ordinal);
         Assert.Equal("boom", error.Exception?.Message);
         Assert.Equal(90f, Doors.Yaw(leaf), 3);
     }
@@ -146,10 +146,10 @@ public class AnimationEventTests
         var e = Assert.Throws<AnimationLoadException>(() => AnimatorEventValidator.Validate(controller, [typeof(EventRecorder), typeof(Animator)]));
         Assert.Equal("content/animations/knight.json", e.SourceName);
         var problem = Assert.Single(e.Problems);
-        Assert.Contains("clip 'raise'", problem);
-        Assert.Contains("1.5 s", problem);
-        Assert.Contains("'endPodmMechAnm'", problem);
-        Assert.StartsWith("content/animations/knight.json: ", e.Message);
+        Assert.Contains("clip 'raise'", problem, StringComparison.Ordinal);
+        Assert.Contains("1.5 s", problem, StringComparison.Ordinal);
+        Assert.Contains("'endPodmMechAnm'", problem, StringComparison.Ordinal);
+        Assert.StartsWith("content/animations/knight.json: ", e.Message, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -163,7 +163,7 @@ public class AnimationEventTests
             $$"""{ "name": "c", "states": [ { "name": "s", "clip": "k" } ], "clips": [ { "name": "k", "length": 1, "events": [ { "t": 1, "method": "{{method}}"{{arg}} } ] } ] }""",
             "c.json");
         var problems = AnimatorEventValidator.FindProblems(controller, [typeof(EventRecorder)]);
-        Assert.Contains(expected, Assert.Single(problems));
+        Assert.Contains(expected, Assert.Single(problems), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -172,6 +172,6 @@ public class AnimationEventTests
         var controller = Doors.Controller();
         Assert.Empty(AnimatorEventValidator.FindProblems(controller, [typeof(SecondRecorder), typeof(EventRecorder)]));
         var problems = AnimatorEventValidator.FindProblems(controller, [typeof(SecondRecorder)]);
-        Assert.Contains("'mid'", Assert.Single(problems));
+        Assert.Contains("'mid'", Assert.Single(problems), StringComparison.Ordinal);
     }
 }

@@ -148,10 +148,10 @@ public class AnimationTrackTests
         Assert.Equal(new Vector3(2), root.Transform.LocalScale);
         var errors = sink.Errors.Select(e => e.Message).ToList();
         Assert.Equal(4, errors.Count);
-        Assert.Contains(errors, e => e.Contains("no child 'nowhere'"));
-        Assert.Contains(errors, e => e.Contains("no animatable property 'NotAnimatable'"));
-        Assert.Contains(errors, e => e.Contains("Fader.Tint") && e.Contains("holds 4 number(s)"));
-        Assert.Contains(errors, e => e.Contains("no component Image"));
+        Assert.Contains(errors, e => e.Contains("no child 'nowhere'", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("no animatable property 'NotAnimatable'", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("Fader.Tint", StringComparison.Ordinal) && e.Contains("holds 4 number(s)", StringComparison.Ordinal));
+        Assert.Contains(errors, e => e.Contains("no component Image", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -113,8 +113,8 @@ public class AnimatorControllerLoaderTests
     public void Bad_content_is_rejected_naming_the_file_and_the_field(string json, string expected)
     {
         var e = Assert.Throws<AnimationLoadException>(() => AnimatorControllerLoader.Parse(json, "content/animations/bad.json"));
-        Assert.StartsWith("content/animations/bad.json: ", e.Message);
-        Assert.Contains(e.Problems, p => p.Contains(expected));
+        Assert.StartsWith("content/animations/bad.json: ", e.Message, StringComparison.Ordinal);
+        Assert.Contains(e.Problems, p => p.Contains(expected, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -123,9 +123,9 @@ public class AnimatorControllerLoaderTests
         var e = Assert.Throws<AnimationLoadException>(() => AnimatorControllerLoader.Parse(
             """{ "name": "d", "states": [ { "name": "a", "speed": "fast" } ], "clips": [ { "name": "k", "length": -1 } ], "extra": 1 }""", "d.json"));
         Assert.Equal(3, e.Problems.Count);
-        Assert.Contains("states[0].speed", e.Message);
-        Assert.Contains("clips[0] ('k').length", e.Message);
-        Assert.Contains("extra", e.Message);
+        Assert.Contains("states[0].speed", e.Message, StringComparison.Ordinal);
+        Assert.Contains("clips[0] ('k').length", e.Message, StringComparison.Ordinal);
+        Assert.Contains("extra", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -134,7 +134,7 @@ public class AnimatorControllerLoaderTests
         var path = Path.Combine(Path.GetTempPath(), $"absent-{Guid.NewGuid():N}.json");
         var e = Assert.Throws<AnimationLoadException>(() => AnimatorControllerLoader.Load(path));
         Assert.Equal(path, e.SourceName);
-        Assert.Contains("cannot be read", e.Message);
+        Assert.Contains("cannot be read", e.Message, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -247,11 +247,11 @@ public class AnimatorStateTests
             Assert.Equal(0, animator.GetInteger("nothing"));
         }
         Assert.Equal("closed", animator.CurrentStateName);
-        Assert.Contains(sink.Errors, e => e.Message.Contains("'intPr'") && e.Message.Contains("door.json"));
-        Assert.Contains(sink.Errors, e => e.Message.Contains("'intPar' is an int"));
-        Assert.Contains(sink.Errors, e => e.Message.Contains("no state 'opned'"));
-        Assert.Contains(sink.Warnings, w => w.Message.Contains("intPar = 7 selects no state"));
-        Assert.Contains(sink.Errors, e => e.Message.Contains("'nothing'"));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("'intPr'", StringComparison.Ordinal) && e.Message.Contains("door.json", StringComparison.Ordinal));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("'intPar' is an int", StringComparison.Ordinal));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("no state 'opned'", StringComparison.Ordinal));
+        Assert.Contains(sink.Warnings, w => w.Message.Contains("intPar = 7 selects no state", StringComparison.Ordinal));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("'nothing'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -268,9 +268,9 @@ public class AnimatorStateTests
             animator = host.World.CreateObject("x").AddComponent<Animator>(a => a.Controller = bad);
         Assert.Null(animator.CurrentStateName);
         var error = Assert.Single(sink.Errors).Message;
-        Assert.Contains("broken.json", error);
-        Assert.Contains("states[0].speedParameter", error);
-        Assert.Contains("intPar.1: no state named 'nowhere'", error);
+        Assert.Contains("broken.json", error, StringComparison.Ordinal);
+        Assert.Contains("states[0].speedParameter", error, StringComparison.Ordinal);
+        Assert.Contains("intPar.1: no state named 'nowhere'", error, StringComparison.Ordinal);
     }
 
     [Fact]

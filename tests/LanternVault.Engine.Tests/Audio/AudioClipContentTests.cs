@@ -36,7 +36,7 @@ public sealed class AudioClipContentTests : IDisposable
         audio.Host.Step();
         source.Play();
         Assert.True(audio.Voice(source).Sounding);
-        Assert.EndsWith("S140.wav", audio.Voice(source).Clip.File);
+        Assert.EndsWith("S140.wav", audio.Voice(source).Clip.File, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -50,7 +50,7 @@ public sealed class AudioClipContentTests : IDisposable
         var error = Assert.Single(report.Errors, e => e.Field == "AudioSource.Clip");
         Assert.Equal("levels/fire.json", error.File);
         Assert.Equal("hearth/fire", error.ObjectPath);
-        Assert.Contains(message, error.Message);
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
         // The faulty object is left out and the rest loads.
         Assert.Null(built[0].Transform.Find("fire"));
     }
@@ -60,6 +60,6 @@ public sealed class AudioClipContentTests : IDisposable
     {
         var silent = new World(new ManualClock());
         var (_, report) = Build(silent, "\"SoundManager/Sounds/S142\"");
-        Assert.Contains(report.Errors, e => e.ObjectPath == "hearth/fire" && e.Message.Contains("'SoundManager/Sounds/S142' was not found"));
+        Assert.Contains(report.Errors, e => e.ObjectPath == "hearth/fire" && e.Message.Contains("'SoundManager/Sounds/S142' was not found", StringComparison.Ordinal));
     }
 }

@@ -53,9 +53,9 @@ public sealed class AudioClipTests
         }
         Assert.True(request.IsDone);
         Assert.Null(request.Clip);
-        Assert.Contains(sink.Errors, e => e.Message.Contains("'nothing/here'"));
-        Assert.Contains(sink.Errors, e => e.Message.Contains("'broken'") && e.Message.Contains("RIFF"));
-        Assert.Contains(sink.Errors, e => e.Message.Contains("'nothing/either'"));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("'nothing/here'", StringComparison.Ordinal));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("'broken'", StringComparison.Ordinal) && e.Message.Contains("RIFF", StringComparison.Ordinal));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("'nothing/either'", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -112,7 +112,7 @@ public sealed class AudioClipTests
             var bytes = File.ReadAllBytes(path);
             File.WriteAllBytes(path, bytes[..(bytes.Length / 2)]);
             Assert.Null(WavFile.Read(path, out var error));
-            Assert.Contains("promises", error);
+            Assert.Contains("promises", error, StringComparison.Ordinal);
         }
         finally
         {

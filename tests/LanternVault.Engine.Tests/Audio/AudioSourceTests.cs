@@ -226,6 +226,6 @@ public sealed class AudioSourceTests
             a.Play();
             Assert.False(a.IsPlaying);
         }
-        Assert.Single(sink.Errors, e => e.Message.Contains("no AudioSystem"));
+        Assert.Single(sink.Errors, e => e.Message.Contains("no AudioSystem", StringComparison.Ordinal));
     }
 }

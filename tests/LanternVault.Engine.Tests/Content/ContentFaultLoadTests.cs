@@ -60,7 +60,7 @@ public sealed class ContentFaultLoadTests : IDisposable
         Assert.NotNull(host.World.Find("Hero"));
         Assert.Equal(3, host.World.Find("hall")!.GetComponent<Door>()!.stateInd);
         Assert.Equal(faultyKept, host.World.Find("kitchen") != null);
-        Assert.Contains(source.LastReport.Errors, e => e.File == "levels/one/rooms.json" && e.ObjectPath == objectPath && e.Field == field && e.Message.Contains(message));
+        Assert.Contains(source.LastReport.Errors, e => e.File == "levels/one/rooms.json" && e.ObjectPath == objectPath && e.Field == field && e.Message.Contains(message, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -80,6 +80,6 @@ public sealed class ContentFaultLoadTests : IDisposable
         host.World.Scenes.Register(source);
         var op = host.World.Scenes.LoadSceneAsync("menu");
         Assert.True(host.RunUntil(() => op.IsDone, 5f));
-        Assert.Contains(source.LastReport.Errors, e => e.File == "scenes/menu.json" && e.Message.Contains("scene 'menu' builds no objects"));
+        Assert.Contains(source.LastReport.Errors, e => e.File == "scenes/menu.json" && e.Message.Contains("scene 'menu' builds no objects", StringComparison.Ordinal));
     }
 }

@@ -143,12 +143,12 @@ public sealed class ContentLoaderTests : IDisposable
     [MemberData(nameof(Faults))]
     public void A_fault_names_file_object_and_field_and_leaves_only_that_object_out(string json, string objectPath, string field, string message)
     {
-        var withSibling = json.Replace("[ { \"name\": \"a\"", "[ { \"name\": \"ok\" }, { \"name\": \"a\"");
+        var withSibling = json.Replace("[ { \"name\": \"a\"", "[ { \"name\": \"ok\" }, { \"name\": \"a\"", StringComparison.Ordinal);
         var (built, report) = Build(withSibling);
-        Assert.Contains(report.Errors, e => e.File == "scenes/test.json" && e.ObjectPath == objectPath && e.Field == field && e.Message.Contains(message));
+        Assert.Contains(report.Errors, e => e.File == "scenes/test.json" && e.ObjectPath == objectPath && e.Field == field && e.Message.Contains(message, StringComparison.Ordinal));
         Assert.Contains(built, b => b.Name == "ok");
-        if (!message.Contains("names no object")) Assert.DoesNotContain(built, b => b.Name == "a");
-        Assert.Null(host.World.FindIncludingInactive(message.Contains("names no object") ? "__none__" : "a"));
+        if (!message.Contains("names no object", StringComparison.Ordinal)) Assert.DoesNotContain(built, b => b.Name == "a");
+        Assert.Null(host.World.FindIncludingInactive(message.Contains("names no object", StringComparison.Ordinal) ? "__none__" : "a"));
     }
 
     [Fact]
@@ -157,8 +157,8 @@ public sealed class ContentLoaderTests : IDisposable
         var (built, report) = Build("{ \"objects\": [\n { \"name\": \"a\" \n ] }");
         Assert.Empty(built);
         var e = Assert.Single(report.Errors);
-        Assert.Contains("not valid JSON", e.Message);
-        Assert.Contains("line 3", e.Message);
+        Assert.Contains("not valid JSON", e.Message, StringComparison.Ordinal);
+        Assert.Contains("line 3", e.Message, StringComparison.Ordinal);
     }
 
     private sealed class Marker : INodeExtension
@@ -236,6 +236,6 @@ public sealed class ContentPatchTests : IDisposable
         Assert.Equal(9, c.stateInd);
         Assert.Same(host.World.Find("room1/lamp"), c.handle);
         Assert.NotNull(door.Transform.Find("knob"));
-        Assert.Contains(source.LastReport.Errors, e => e.File.EndsWith("90_wiring.json") && e.ObjectPath == "patches[1]" && e.Field == "target");
+        Assert.Contains(source.LastReport.Errors, e => e.File.EndsWith("90_wiring.json", StringComparison.Ordinal) && e.ObjectPath == "patches[1]" && e.Field == "target");
     }
 }

@@ -43,8 +43,8 @@ public sealed class GeometryTests : IDisposable
     [Fact]
     public void Broken_materials_are_reported_by_name_and_key()
     {
-        Assert.Contains(materialsReport.Errors, e => e.ObjectPath == "broken" && e.Message.StartsWith("color:"));
-        Assert.Contains(materialsReport.Errors, e => e.ObjectPath == "broken" && e.Message.Contains("sparkle"));
+        Assert.Contains(materialsReport.Errors, e => e.ObjectPath == "broken" && e.Message.StartsWith("color:", StringComparison.Ordinal));
+        Assert.Contains(materialsReport.Errors, e => e.ObjectPath == "broken" && e.Message.Contains("sparkle", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -60,8 +60,8 @@ public sealed class GeometryTests : IDisposable
         Assert.Contains("floor", names);
         Assert.Contains("ceiling", names);
         // North wall: left piece, lintel over the door (no sill at 0 height), right piece.
-        Assert.Equal(3, names.Count(n => n.StartsWith("wall_n")));
-        Assert.Equal(1, names.Count(n => n.StartsWith("wall_s")));
+        Assert.Equal(3, names.Count(n => n.StartsWith("wall_n", StringComparison.Ordinal)));
+        Assert.Equal(1, names.Count(n => n.StartsWith("wall_s", StringComparison.Ordinal)));
         var renderers = room.GetComponentsInChildren<MeshRenderer>();
         Assert.All(renderers, r => Assert.True(r.IsStatic));
         Assert.Equal("paper", room.Transform.Find("wall_s0")!.GameObject.GetComponent<MeshRenderer>()!.Material.Name);

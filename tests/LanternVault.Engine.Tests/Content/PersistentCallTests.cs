@@ -56,6 +56,6 @@ public sealed class PersistentCallTests
             new PersistentCall { target = receiver.GameObject, component = nameof(Receiver), method = nameof(Receiver.jumpTo), argument = argument }.Invoke();
 
         Assert.Equal(0, receiver.calls);
-        Assert.Contains(sink.Errors, e => e.Message.Contains("jumpTo"));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("jumpTo", StringComparison.Ordinal));
     }
 }

@@ -90,7 +90,7 @@ public class LifecycleTests
         Assert.False(root.IsAlive);
         Assert.False(child.IsAlive);
         Assert.Equal(new[] { "r.Update", "c.Update", "r.LateUpdate", "c.LateUpdate", "r.OnDisable", "c.OnDisable", "r.OnDestroy", "c.OnDestroy" },
-            journal.Where(j => !j.EndsWith("FixedUpdate")));
+            journal.Where(j => !j.EndsWith("FixedUpdate", StringComparison.Ordinal)));
         Assert.Null(host.World.Find("root"));
     }
 
@@ -118,7 +118,7 @@ public class LifecycleTests
             host.Step(3);
         }
         Assert.Equal(3, good.Updates);
-        Assert.Equal(3, sink.Errors.Count(e => e.Message.Contains("Update of Thrower")));
+        Assert.Equal(3, sink.Errors.Count(e => e.Message.Contains("Update of Thrower", StringComparison.Ordinal)));
     }
 
     private sealed class Thrower : Component

@@ -13,6 +13,6 @@ public class LogTests
         Microsoft.Extensions.Logging.LoggerExtensions.LogError(logger, "bad index {Index}", 300);
         var e = Assert.Single(sink.Errors);
         Assert.Equal("States", e.Category);
-        Assert.Contains("300", e.Message);
+        Assert.Contains("300", e.Message, StringComparison.Ordinal);
     }
 }

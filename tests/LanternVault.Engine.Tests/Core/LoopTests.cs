@@ -37,7 +37,7 @@ public class LoopTests
         using (LogScope.Capture(sink))
             host.Step();
         Assert.Equal(host.World.MaxFixedStepsPerFrame, c.Steps);
-        Assert.Contains(sink.Warnings, w => w.Message.Contains("dropped"));
+        Assert.Contains(sink.Warnings, w => w.Message.Contains("dropped", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -130,7 +130,7 @@ public class RoutineTests
         using (LogScope.Capture(sink))
             r = owner.StartRoutine(Mark(new List<string>(), new object?[] { null }));
         Assert.False(r.IsRunning);
-        Assert.Contains(sink.Errors, e => e.Message.Contains("inactive"));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("inactive", StringComparison.Ordinal));
         host.Step();
     }
 

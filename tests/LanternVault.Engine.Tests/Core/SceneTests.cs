@@ -51,7 +51,7 @@ public class SceneTests
             Assert.True(op.IsDone);
             Assert.NotNull(op.Error);
         }
-        Assert.Contains(sink.Errors, e => e.Message.Contains("nowhere"));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("nowhere", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -131,7 +131,7 @@ public class NavAgentTests
         using (LogScope.Capture(sink))
             Assert.False(agent.Warp(new Vector3(40f, 0f, 40f)));
         Assert.Equal(new Vector3(2f, 0f, 8f), agent.Transform.Position);
-        Assert.Contains(sink.Warnings, w => w.Message.Contains("walker"));
+        Assert.Contains(sink.Warnings, w => w.Message.Contains("walker", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -287,9 +287,9 @@ public class NavAgentTests
             Assert.Equal(3.5f, agent.Speed);
             Assert.Equal(0f, agent.StoppingDistance);
         }
-        Assert.Contains(sink.Errors, e => e.Message.Contains("NavigationSystem") && e.Message.Contains("lost"));
-        Assert.Contains(sink.Errors, e => e.Message.Contains("Speed"));
-        Assert.Contains(sink.Errors, e => e.Message.Contains("StoppingDistance"));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("NavigationSystem", StringComparison.Ordinal) && e.Message.Contains("lost", StringComparison.Ordinal));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("Speed", StringComparison.Ordinal));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("StoppingDistance", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -328,6 +328,6 @@ public class NavAgentTests
         using (LogScope.Capture(sink))
             Assert.False(agent.SetDestination(new Vector3(9f, 0f, 5f)));
         Assert.False(agent.HasPath);
-        Assert.Contains(sink.Errors, e => e.Message.Contains("walker"));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("walker", StringComparison.Ordinal));
     }
 }

@@ -137,9 +137,9 @@ public class NavBlockingTests
             Assert.False(grid.Remove(handle));
             Assert.False(grid.AddDynamicObstacle(new NavBox(Vector3.Zero, Vector3.Zero)).IsValid);
         }
-        Assert.Contains(sink.Errors, e => e.Message.Contains("region 42"));
-        Assert.Contains(sink.Errors, e => e.Message.Contains($"obstacle {handle.Id}"));
-        Assert.Contains(sink.Errors, e => e.Message.Contains("half extents"));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("region 42", StringComparison.Ordinal));
+        Assert.Contains(sink.Errors, e => e.Message.Contains($"obstacle {handle.Id}", StringComparison.Ordinal));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("half extents", StringComparison.Ordinal));
         Assert.Equal(3, sink.Errors.Count());
     }
 }

@@ -196,9 +196,9 @@ public class NavPathTests
                 .AddFloor(new Vector3(float.NaN, 0, 0), Vector3.One, source: "hall/nan-floor");
             grid = NavGrid.Bake(input, new NavBakeSettings { CellSize = 0f });
         }
-        Assert.Contains(sink.Errors, e => e.Message.Contains("hall/broken-chest") && e.Message.Contains("half extents"));
-        Assert.Contains(sink.Errors, e => e.Message.Contains("hall/nan-floor"));
-        Assert.Contains(sink.Errors, e => e.Message.Contains("CellSize"));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("hall/broken-chest", StringComparison.Ordinal) && e.Message.Contains("half extents", StringComparison.Ordinal));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("hall/nan-floor", StringComparison.Ordinal));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("CellSize", StringComparison.Ordinal));
         Assert.Equal(0.25f, grid.CellSize);
         // The broken chest was left out, so the room's middle stays open.
         Assert.True(grid.IsWalkable(new Vector3(5f, 0f, 5f)));
@@ -211,7 +211,7 @@ public class NavPathTests
         NavGrid grid;
         using (LogScope.Capture(sink))
             grid = NavGrid.Bake(new NavBakeInput().Wall(0, 0, 1, 1));
-        Assert.Contains(sink.Errors, e => e.Message.Contains("no floor"));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("no floor", StringComparison.Ordinal));
         Assert.Equal(0, grid.CellCount);
         Assert.False(grid.FindPath(Vector3.Zero, Vector3.One).Found);
     }

@@ -206,8 +206,8 @@ public class BodyTests
         rb.Mass = -3f;
         Assert.Equal(Vector3.One, box.Size);
         Assert.Equal(1f, rb.Mass);
-        Assert.Contains(sink.Errors, e => e.Message.Contains("'crate'") && e.Message.Contains("size"));
-        Assert.Contains(sink.Errors, e => e.Message.Contains("'crate'") && e.Message.Contains("mass"));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("'crate'", StringComparison.Ordinal) && e.Message.Contains("size", StringComparison.Ordinal));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("'crate'", StringComparison.Ordinal) && e.Message.Contains("mass", StringComparison.Ordinal));
     }
 
     [Fact]

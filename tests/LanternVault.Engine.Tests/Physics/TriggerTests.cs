@@ -5,7 +5,7 @@ namespace LanternVault.Engine.Tests.Physics;
 
 public class TriggerTests
 {
-    private static List<string> Triggers(ContactLog log) => log.Entries.Where(e => !e.StartsWith("collide")).ToList();
+    private static List<string> Triggers(ContactLog log) => log.Entries.Where(e => !e.StartsWith("collide", StringComparison.Ordinal)).ToList();
 
     private sealed class Room : IDisposable
     {
@@ -89,7 +89,7 @@ public class TriggerTests
         Assert.Equal(new[] { "enter hero" }, Triggers(r.ZoneLog));
         Assert.Equal(new[] { "enter zone" }, Triggers(r.HeroLog));
 
-        bool zoneSide = how.StartsWith("zone");
+        bool zoneSide = how.StartsWith("zone", StringComparison.Ordinal);
         var world = r.Scene.World;
         switch (how)
         {
@@ -150,7 +150,7 @@ public class TriggerTests
         r.Scene.Seconds(0.2f);
         Assert.Equal(new[] { "enter hero" }, Triggers(late));
         Assert.Equal(new[] { "enter zone" }, Triggers(r.HeroLog));
-        Assert.Contains(sink.Errors, e => e.Message.Contains("OnTriggerEnter") && e.Message.Contains("zone") && e.Exception?.Message == "boom");
+        Assert.Contains(sink.Errors, e => e.Message.Contains("OnTriggerEnter", StringComparison.Ordinal) && e.Message.Contains("zone", StringComparison.Ordinal) && e.Exception?.Message == "boom");
     }
 
     [Fact]

@@ -30,8 +30,8 @@ public class PreferenceBadCallTests
         Assert.Equal(new[] { "kept" }, harness.Store.Keys);
         var errors = log.ErrorMessages;
         Assert.Equal(7, errors.Length);
-        Assert.Contains(errors, m => m.Contains("SetFloat") && m.Contains("null key"));
-        Assert.Contains(errors, m => m.Contains("\"kept\"") && m.Contains("null value"));
+        Assert.Contains(errors, m => m.Contains("SetFloat", StringComparison.Ordinal) && m.Contains("null key", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.Contains("\"kept\"", StringComparison.Ordinal) && m.Contains("null value", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public class PreferenceBadCallTests
 
         store.SetInt("late", 2);
         Assert.Equal(2, store.GetInt("late"));
-        Assert.Contains(log.ErrorMessages, m => m.Contains("\"late\"") && m.Contains("not saved"));
+        Assert.Contains(log.ErrorMessages, m => m.Contains("\"late\"", StringComparison.Ordinal) && m.Contains("not saved", StringComparison.Ordinal));
 
         using var reopened = SqlitePreferenceStore.Open(path);
         Assert.Equal(1, reopened.GetInt("saved"));

@@ -71,8 +71,8 @@ public class PreferenceFilePlaceTests
             Assert.Null(store.MovedAsidePath);
             AssertGoodSave(store);
             var error = Assert.Single(log.Sink.Errors);
-            Assert.Contains("write-ahead log beside the preferences file", error.Message);
-            Assert.Contains(path, error.Message);
+            Assert.Contains("write-ahead log beside the preferences file", error.Message, StringComparison.Ordinal);
+            Assert.Contains(path, error.Message, StringComparison.Ordinal);
             var setAside = Assert.Single(Directory.GetFiles(folder.Path, "preferences.db.unused-log-*-wal"));
             Assert.Equal(foreignLog, File.ReadAllBytes(setAside));
             store.SetInt("after", 3);
@@ -130,8 +130,8 @@ public class PreferenceFilePlaceTests
             Assert.False(store.IsPersistent);
             AssertGoodSave(store);
             var error = Assert.Single(log.Sink.Errors);
-            Assert.Contains($"{path}-wal is a folder", error.Message);
-            Assert.Contains("cannot be saved", error.Message);
+            Assert.Contains($"{path}-wal is a folder", error.Message, StringComparison.Ordinal);
+            Assert.Contains("cannot be saved", error.Message, StringComparison.Ordinal);
             // The game plays on with what it sets, quietly.
             store.SetInt("doorRoom1space1scene3", 1);
             Assert.Equal(1, store.GetInt("doorRoom1space1scene3"));
@@ -215,8 +215,8 @@ public class PreferenceFilePlaceTests
             AssertGoodSave(store);
             if (locked != "the data folder") Assert.Equal(5, store.GetInt("in the log"));
             var error = Assert.Single(log.Sink.Errors);
-            Assert.Contains(path, error.Message);
-            Assert.Contains("cannot be saved", error.Message);
+            Assert.Contains(path, error.Message, StringComparison.Ordinal);
+            Assert.Contains("cannot be saved", error.Message, StringComparison.Ordinal);
             for (int i = 0; i < 5; i++) store.SetInt("doorRoom1space1scene3", i);
             Assert.Equal(4, store.GetInt("doorRoom1space1scene3"));
             Assert.Single(log.Sink.Errors);

@@ -205,7 +205,7 @@ public class TweenSystemTests
             host.Step();
         }
         Assert.Equal(3f, value);
-        Assert.Contains(sink.Errors, e => e.Message.Contains("'fade'") && e.Message.Contains("NaN"));
+        Assert.Contains(sink.Errors, e => e.Message.Contains("'fade'", StringComparison.Ordinal) && e.Message.Contains("NaN", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -291,7 +291,7 @@ public class TweenSystemTests
         Assert.False(bad.IsPlaying);
         Assert.Equal(Vector3.One, b.Position);
         var error = Assert.Single(sink.Errors);
-        Assert.Contains("'MoveItem'", error.Message);
+        Assert.Contains("'MoveItem'", error.Message, StringComparison.Ordinal);
         Assert.Equal("boom", error.Exception?.Message);
     }
 }

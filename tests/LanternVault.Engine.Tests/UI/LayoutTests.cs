@@ -231,6 +231,6 @@ public class LayoutTests
             Assert.Equal(new Vector2(10, 20), r.AnchoredPosition);
             Assert.Equal(new Vector2(30, 40), r.SizeDelta);
         }
-        Assert.Equal(2, sink.Errors.Count(e => e.Message.Contains("Canvas/Box")));
+        Assert.Equal(2, sink.Errors.Count(e => e.Message.Contains("Canvas/Box", StringComparison.Ordinal)));
     }
 }

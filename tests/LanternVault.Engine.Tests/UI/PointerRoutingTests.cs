@@ -191,7 +191,7 @@ public class PointerRoutingTests
             Assert.Equal(1, thrower.Calls);
         }
         Assert.Contains(sink.Errors, e => e.Exception?.Message == "listener broke");
-        Assert.Contains(sink.Errors, e => e.Exception?.Message == "handler broke" && e.Message.Contains("Canvas/Btn"));
+        Assert.Contains(sink.Errors, e => e.Exception?.Message == "handler broke" && e.Message.Contains("Canvas/Btn", StringComparison.Ordinal));
     }
 
     [Fact]

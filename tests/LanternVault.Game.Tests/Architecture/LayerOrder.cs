@@ -34,7 +34,7 @@ public sealed class LayerOrder
     {
         var relative = Relative(fullName);
         if (relative == null) return null;
-        var dot = relative.IndexOf('.');
+        var dot = relative.IndexOf('.', StringComparison.Ordinal);
         return layers.IndexOf(dot < 0 ? relative : relative[..dot]);
     }
 

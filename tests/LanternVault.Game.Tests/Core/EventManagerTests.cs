@@ -59,7 +59,7 @@ public class EventManagerTests
         EventManager.StartListening("x", (n, h) => log.Add("ran"));
         EventManager.TriggerEvent("x", true);
         Assert.Equal(new[] { "ran" }, log);
-        Assert.Contains(t.Sink.Errors, e => e.Exception?.Message == "broken handler" && e.Message.Contains("\"x\""));
+        Assert.Contains(t.Sink.Errors, e => e.Exception?.Message == "broken handler" && e.Message.Contains("\"x\"", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -91,6 +91,6 @@ public class EventManagerTests
 
         EventManager.TriggerEvent("q", true);
         Assert.Empty(r.Got);
-        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("EventManager"));
+        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("EventManager", StringComparison.Ordinal));
     }
 }

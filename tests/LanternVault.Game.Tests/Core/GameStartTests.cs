@@ -57,7 +57,7 @@ public class GameStartTests
         t.Host.Step();
 
         Assert.Equal(before, t.World.Scenes.ActiveScene.Name);
-        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("holds no game settings"));
+        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("holds no game settings", StringComparison.Ordinal));
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public class GameStartTests
         Assert.Equal(GameBoot.MenuScene, t.World.Scenes.ActiveScene.Name);
         Assert.Equal(expected, t.Settings.getCurrLang());
         bool known = code is "de" or "PT";
-        Assert.Equal(code != null && !known, t.Sink.Warnings.Any(w => w.Message.Contains($"'{code}' is not one of")));
+        Assert.Equal(code != null && !known, t.Sink.Warnings.Any(w => w.Message.Contains($"'{code}' is not one of", StringComparison.Ordinal)));
         if (known) Assert.Equal(expected, t.Prefs.GetInt(CURR_LANG_KEY));
     }
 }

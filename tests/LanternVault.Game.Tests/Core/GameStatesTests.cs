@@ -1,3 +1,4 @@
+using System.Globalization;
 using LanternVault.Game.Core;
 using LanternVault.Game.Tests.Support;
 using static LanternVault.Game.Core.GameSettings;
@@ -107,13 +108,13 @@ public class GameStatesTests
         using var t = new GameTestHost();
         t.StartSpace(gameSpacesInd.space1);
         int events = 0;
-        EventManager.StartListening(index.ToString(), (n, h) => events++);
+        EventManager.StartListening(index.ToString(CultureInfo.InvariantCulture), (n, h) => events++);
         t.States.setGameStateValue(index, 2, true, true);
         Assert.Equal(0, t.States.getGameStateValue(index));
         t.States.setTempGameStateValue(index);
         t.States.loadGameStateValue(index);
         Assert.Equal(0, events);
-        Assert.Contains(t.Sink.Errors, e => e.Message.Contains($"state {index}"));
+        Assert.Contains(t.Sink.Errors, e => e.Message.Contains($"state {index}", StringComparison.Ordinal));
     }
 
     [Fact]

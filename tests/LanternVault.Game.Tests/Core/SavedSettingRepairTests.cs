@@ -111,18 +111,18 @@ public class SavedSettingRepairTests
         // The start counter counts this start on top of the repaired value.
         float counted = key == "startGameCounterKey" ? 1f : 0f;
         Assert.Equal(expected, value);
-        var named = errors.Where(e => e.Contains($"\"{key}\"")).ToArray();
+        var named = errors.Where(e => e.Contains($"\"{key}\"", StringComparison.Ordinal)).ToArray();
         if (logged is null)
         {
             Assert.Empty(named);
             return;
         }
-        Assert.Contains(logged, Assert.Single(named));
+        Assert.Contains(logged, Assert.Single(named), StringComparison.Ordinal);
 
         // The repair is in the save: the next start reads it without a word.
         var again = Load(key, prefs);
         Assert.Equal(expected + counted, again.Value);
-        Assert.DoesNotContain(again.Errors, e => e.Contains($"\"{key}\""));
+        Assert.DoesNotContain(again.Errors, e => e.Contains($"\"{key}\"", StringComparison.Ordinal));
     }
 
     [Fact]

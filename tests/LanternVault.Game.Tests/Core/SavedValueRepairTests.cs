@@ -1,3 +1,4 @@
+using System.Globalization;
 using LanternVault.Engine.Preferences;
 using LanternVault.Game.Core;
 using LanternVault.Game.Inventory;
@@ -60,12 +61,12 @@ public class SavedValueRepairTests
             else
             {
                 var line = Assert.Single(errors);
-                Assert.Contains($"\"{DoorKey}\" {logged}", line);
-                Assert.Contains($"repaired to {expected}", line);
+                Assert.Contains($"\"{DoorKey}\" {logged}", line, StringComparison.Ordinal);
+                Assert.Contains($"repaired to {expected}", line, StringComparison.Ordinal);
             }
             // The game goes on: the next write works and raises its event.
             var heard = 0;
-            EventManager.StartListening(Door.ToString(), (_, _) => heard++);
+            EventManager.StartListening(Door.ToString(CultureInfo.InvariantCulture), (_, _) => heard++);
             t.States.setGameStateValue(Door, 2, true, true);
             Assert.Equal(1, heard);
             t.States.setGameStateValue(Door, expected, true, true);
@@ -89,7 +90,7 @@ public class SavedValueRepairTests
         t.States.loadGameStateValue(Door);
         Assert.Equal(2, t.States.getGameStateValue(Door));
         Assert.Equal(2, prefs.GetInt(DoorKey));
-        Assert.Single(t.Sink.Errors, e => e.Message.Contains($"\"{DoorKey}\" holds the text \"2\""));
+        Assert.Single(t.Sink.Errors, e => e.Message.Contains($"\"{DoorKey}\" holds the text \"2\"", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -102,7 +103,7 @@ public class SavedValueRepairTests
         t.States.setGameStateValue(Door, GameStates.tempGameStateValue, true, true);
         Assert.Equal(-1, t.States.getGameStateValue(Door));
         Assert.Equal(2, prefs.GetInt(DoorKey));
-        Assert.Contains(t.Sink.Warnings, w => w.Message.Contains(DoorKey) && w.Message.Contains("temporary value -1"));
+        Assert.Contains(t.Sink.Warnings, w => w.Message.Contains(DoorKey, StringComparison.Ordinal) && w.Message.Contains("temporary value -1", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -185,8 +186,8 @@ public class SavedValueRepairTests
             else
             {
                 var line = Assert.Single(errors);
-                Assert.Contains($"cell 2 of space 1 holds item {item} with the {logged}", line);
-                Assert.Contains($"repaired to {expected}", line);
+                Assert.Contains($"cell 2 of space 1 holds item {item} with the {logged}", line, StringComparison.Ordinal);
+                Assert.Contains($"repaired to {expected}", line, StringComparison.Ordinal);
             }
             // Play goes on: one more piece adds one, without overflowing.
             inv.addItemToInventory(item, 0);
@@ -220,7 +221,7 @@ public class SavedValueRepairTests
         Assert.Equal(new[] { Shard, Lom, 0, 0 }, inv.cellState.Take(4));
         Assert.Equal(new[] { gathered, 1, 0, 0 }, inv.itemAmount.Take(4));
         var line = Assert.Single(t.Sink.Errors, e => e.Category == "Inventory").Message;
-        Assert.Contains($"item {Shard} of space 1 is in cells 0 and 3 ({first} and {second} pieces); cell 0 keeps {gathered}", line);
+        Assert.Contains($"item {Shard} of space 1 is in cells 0 and 3 ({first} and {second} pieces); cell 0 keeps {gathered}", line, StringComparison.Ordinal);
         Assert.Equal(0, prefs.GetInt("space1scene3cellState3", -1));
         Assert.Equal(gathered, prefs.GetInt("space1scene3itemAmount0"));
 
@@ -242,7 +243,7 @@ public class SavedValueRepairTests
         var inv = t.Managers.AddComponent<InventoryManager>();
         t.StartSpace(gameSpacesInd.space1);
         Assert.Equal(new[] { 0, Lom }, inv.cellState.Take(2));
-        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("\"space1scene3cellState0\" holds the text \"lom\", which is no item index; cell 0 is emptied"));
+        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("\"space1scene3cellState0\" holds the text \"lom\", which is no item index; cell 0 is emptied", StringComparison.Ordinal));
         Assert.Equal(0, prefs.GetInt("space1scene3cellState0", -1));
     }
 

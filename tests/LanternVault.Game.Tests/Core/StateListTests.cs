@@ -37,12 +37,12 @@ public class StateListTests
         Assert.Equal(3, list.states.Count);
         Assert.True(list.states[1].isEmpty());
         var errors = t.Sink.Errors.Select(e => e.Message).ToList();
-        Assert.Contains(errors, m => m.Contains("test.json") && m.Contains("entry 1"));
-        Assert.Contains(errors, m => m.Contains("entry 2") && m.Contains("NOT USE"));
-        Assert.Contains(errors, m => m.Contains("entry 2") && m.Contains("twice"));
+        Assert.Contains(errors, m => m.Contains("test.json", StringComparison.Ordinal) && m.Contains("entry 1", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.Contains("entry 2", StringComparison.Ordinal) && m.Contains("NOT USE", StringComparison.Ordinal));
+        Assert.Contains(errors, m => m.Contains("entry 2", StringComparison.Ordinal) && m.Contains("twice", StringComparison.Ordinal));
 
         Assert.Empty(GameStatesSpase.Parse("{ not json", "bad.json").states);
-        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("bad.json"));
+        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("bad.json", StringComparison.Ordinal));
     }
 
     [Fact]

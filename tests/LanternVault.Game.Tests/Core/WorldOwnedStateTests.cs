@@ -29,7 +29,7 @@ public sealed class WorldOwnedStateTests
     public void No_type_of_the_game_keeps_a_writable_static_field()
     {
         var found = typeof(GameStates).Assembly.GetTypes()
-            .Where(t => t.GetCustomAttribute<CompilerGeneratedAttribute>() == null && !t.Name.Contains('<'))
+            .Where(t => t.GetCustomAttribute<CompilerGeneratedAttribute>() == null && !t.Name.Contains('<', StringComparison.Ordinal))
             .SelectMany(t => t.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
                 .Where(f => !f.IsLiteral && (!f.IsInitOnly || IsCollection(f.FieldType)))
                 .Select(f => $"{t.FullName}.{f.Name}"))

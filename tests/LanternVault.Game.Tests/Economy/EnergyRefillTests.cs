@@ -180,7 +180,7 @@ public class EnergyRefillTests
             Assert.True(second.Energy.IsUpdateEnergy);
             Assert.Equal(1800, second.Energy.GetSecondsLeft());
             Assert.Equal(restartedAt, prefs.GetInt(TIME_START_UPDATE_ENERGY));
-            Assert.Contains(second.Game.Sink.Warnings, e => e.Message.Contains("before the saved start"));
+            Assert.Contains(second.Game.Sink.Warnings, e => e.Message.Contains("before the saved start", StringComparison.Ordinal));
             Assert.Equal(70f, second.Energy.GetCurrEnergy());
             second.RunSeconds(200);
         }
@@ -201,7 +201,7 @@ public class EnergyRefillTests
         r.Game.Host.Step();
         r.Energy.decEnergy(decEnergyType.useMagicMaska);
         Assert.False(r.Energy.IsUpdateEnergy);
-        Assert.Contains(r.Game.Sink.Errors, e => e.Message.Contains("could not be read"));
+        Assert.Contains(r.Game.Sink.Errors, e => e.Message.Contains("could not be read", StringComparison.Ordinal));
         r.RunSeconds(10);
         Assert.Equal(1, broken.Reads);
         Assert.Equal(0, r.Ticks);
@@ -239,7 +239,7 @@ public class EnergyRefillTests
         using var r = new EnergyRig(withProvider: false);
         r.Energy.decEnergy(decEnergyType.killHero);
         r.RunSeconds(7);
-        Assert.Single(r.Game.Sink.Errors, e => e.Message.Contains("no server-time provider"));
+        Assert.Single(r.Game.Sink.Errors, e => e.Message.Contains("no server-time provider", StringComparison.Ordinal));
         Assert.False(r.Energy.IsUpdateEnergy);
 
         r.AddProvider();

@@ -105,7 +105,7 @@ public class EnergySpendingTests
         r.Energy.addEnergy((addEnergyType)4);
         Assert.Equal(100f, r.Energy.GetCurrEnergy());
         Assert.Equal(0, r.Changes);
-        Assert.Equal(3, r.Game.Sink.Errors.Count(e => e.Message.Contains("does not exist")));
+        Assert.Equal(3, r.Game.Sink.Errors.Count(e => e.Message.Contains("does not exist", StringComparison.Ordinal)));
     }
 
     [Theory]
@@ -116,7 +116,7 @@ public class EnergySpendingTests
     {
         using var r = new EnergyRig(SavedEnergy(saved));
         Assert.Equal(used, r.Energy.GetCurrEnergy());
-        Assert.Contains(r.Game.Sink.Errors, e => e.Message.Contains(CURR_ENERGY_KEY));
+        Assert.Contains(r.Game.Sink.Errors, e => e.Message.Contains(CURR_ENERGY_KEY, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public class EnergySpendingTests
         using var t = new GameTestHost();
         var e = t.Managers.AddComponent<EnergyManager>(m => m.decEnergyCount = new[] { 5f });
         Assert.Equal(30, e.GetEnergyDecCountInt(decEnergyType.killHero));
-        Assert.Contains(t.Sink.Errors, x => x.Message.Contains("decEnergyCount"));
+        Assert.Contains(t.Sink.Errors, x => x.Message.Contains("decEnergyCount", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -182,6 +182,6 @@ public class EnergyViewScriptTests
         r.Energy.decEnergy(decEnergyType.killHero);
         r.Game.Host.Step();
         Assert.Equal("70 / 100", bar.Energy.Text);
-        Assert.Contains(r.Game.Sink.Errors, e => e.Message.Contains("no sliderInGO"));
+        Assert.Contains(r.Game.Sink.Errors, e => e.Message.Contains("no sliderInGO", StringComparison.Ordinal));
     }
 }

@@ -38,6 +38,6 @@ public class MenuGetEnergyScriptTests
         using var t = new GameTestHost();
         var script = t.World.CreateObject("MenuGetEnergy").AddComponent<MenuGetEnergyScript>();
         script.show();
-        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("no state machine") && e.Message.Contains("MenuGetEnergy"));
+        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("no state machine", StringComparison.Ordinal) && e.Message.Contains("MenuGetEnergy", StringComparison.Ordinal));
     }
 }

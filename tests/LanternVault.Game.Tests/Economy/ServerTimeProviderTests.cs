@@ -48,7 +48,7 @@ public class ServerTimeProviderTests
         var clock = new ManualUtcClock(new DateTimeOffset(2090, 1, 1, 0, 0, 0, TimeSpan.Zero));
         var p = t.Managers.AddComponent<ServerTimeProvider>(x => x.timeSource = clock);
         Assert.Equal(new Answer(null, 1, 0), Ask(p));
-        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("too far"));
+        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("too far", StringComparison.Ordinal));
     }
 
     [Fact]

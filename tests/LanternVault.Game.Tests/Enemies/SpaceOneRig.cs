@@ -33,9 +33,8 @@ public sealed class SpaceOneRig : IDisposable
     public SpaceOneRig(IPreferenceStore? prefs = null)
     {
         T = new GameTestHost(prefs);
-        Backend = new RecordingAudioBackend();
-        W.AddSystem(new AudioSystem(W, Backend, new ResourceStore()));
-        Sounds = W.AddSystem(new SoundLog(Backend));
+        Sounds = new SoundLog(recordCalls: true, countRequests: true);
+        W.AddSystem(new AudioSystem(W, Sounds, new ResourceStore()));
         AnimationSystem.GetOrAdd(W);
         Physics = W.AddSystem(new PhysicsWorld(W));
         // A corridor 40 m long and 6 m wide: room for a zombie's route and a call point.
@@ -66,7 +65,7 @@ public sealed class SpaceOneRig : IDisposable
 
     public GameTestHost T { get; }
     public World W => T.World;
-    public RecordingAudioBackend Backend { get; }
+    public RecordingAudioBackend Backend => Sounds.Backend;
     public SoundLog Sounds { get; }
     public PhysicsWorld Physics { get; }
     public NavigationSystem Nav { get; }

@@ -373,7 +373,7 @@ public class ZombieWalkTests
             z.zombieWalkPoints.Add(p.Transform);
         }
         r.Step();
-        Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("Zx") && e.Message.Contains(expected));
+        Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("Zx", StringComparison.Ordinal) && e.Message.Contains(expected, StringComparison.Ordinal));
         Assert.False(z.needGo, what);
         Assert.False(z.agent!.Enabled);
         r.Run(4f);

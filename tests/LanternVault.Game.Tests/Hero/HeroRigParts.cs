@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using LanternVault.Engine;
 using LanternVault.Engine.Audio;
 using LanternVault.Game.Core;
@@ -77,43 +76,6 @@ public sealed class TestKoldunTrigger : Component, IKoldunKillHeroTrigger
 {
     public int index = 1;
     public int koldunIndex => index;
-}
-
-/// <summary>The recording audio backend, which also writes down the id of every sound started ("S" + id).</summary>
-public sealed class SoundLog : IAudioBackend
-{
-    private static readonly Regex Id = new(@"[/\\]S(\d+)\.\w+$", RegexOptions.CultureInvariant);
-    private readonly RecordingAudioBackend inner = new();
-
-    public List<int> Played { get; } = new();
-
-    public bool IsReady => inner.IsReady;
-    public int LoadClip(string filePath, bool streamed, out AudioFileInfo info) => inner.LoadClip(filePath, streamed, out info);
-    public void UnloadClip(int clip) => inner.UnloadClip(clip);
-    public int CreateVoice(int clip) => inner.CreateVoice(clip);
-    public void DestroyVoice(int voice) => inner.DestroyVoice(voice);
-
-    public void Play(int voice)
-    {
-        if (inner.Voices.TryGetValue(voice, out var v))
-        {
-            var m = Id.Match(v.Clip.File);
-            if (m.Success) Played.Add(int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture));
-        }
-        inner.Play(voice);
-    }
-
-    public void Stop(int voice) => inner.Stop(voice);
-    public void Pause(int voice) => inner.Pause(voice);
-    public void Resume(int voice) => inner.Resume(voice);
-    public void SetVolume(int voice, float volume) => inner.SetVolume(voice, volume);
-    public void SetPan(int voice, float pan) => inner.SetPan(voice, pan);
-    public void SetPitch(int voice, float pitch) => inner.SetPitch(voice, pitch);
-    public void SetLooping(int voice, bool looping) => inner.SetLooping(voice, looping);
-    public bool IsPlaying(int voice) => inner.IsPlaying(voice);
-    public float GetTime(int voice) => inner.GetTime(voice);
-    public void Update(float realDeltaSeconds) => inner.Update(realDeltaSeconds);
-    public void Dispose() => inner.Dispose();
 }
 
 /// <summary>The get-energy menu, counting how often it was offered.</summary>

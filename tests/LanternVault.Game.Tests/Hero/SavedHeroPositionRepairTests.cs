@@ -51,7 +51,7 @@ public class SavedHeroPositionRepairTests
         using (var r = new HeroRig(prefs, withLife: true, newGame: false, start: Start))
         {
             r.Run(1.5f);
-            var errors = r.T.Sink.Errors.Where(e => e.Message.Contains("saved hero position")).Select(e => e.Message).ToArray();
+            var errors = r.T.Sink.Errors.Where(e => e.Message.Contains("saved hero position", StringComparison.Ordinal)).Select(e => e.Message).ToArray();
             if (logged is null)
             {
                 Assert.Empty(errors);
@@ -60,8 +60,8 @@ public class SavedHeroPositionRepairTests
                 return;
             }
             var line = Assert.Single(errors);
-            Assert.Contains(logged, line);
-            Assert.Contains("the hero starts at the start point", line);
+            Assert.Contains(logged, line, StringComparison.Ordinal);
+            Assert.Contains("the hero starts at the start point", line, StringComparison.Ordinal);
             // On the floor at the start point, standing, with a view of numbers.
             Assert.Equal(Start, r.Feet, new Vec3Tolerance(0.05f));
             Assert.True(float.IsFinite(r.Camera.Position.X + r.Camera.Position.Y + r.Camera.Position.Z), $"camera at {r.Camera.Position}");
@@ -74,7 +74,7 @@ public class SavedHeroPositionRepairTests
         using var again = new HeroRig(prefs, withLife: true, newGame: false, start: new Vector3(6f, 0f, 6f));
         again.Run(0.1f);
         Assert.Equal(Start, again.Feet, new Vec3Tolerance(0.05f));
-        Assert.DoesNotContain(again.T.Sink.Errors, e => e.Message.Contains("saved hero position"));
+        Assert.DoesNotContain(again.T.Sink.Errors, e => e.Message.Contains("saved hero position", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -88,7 +88,7 @@ public class SavedHeroPositionRepairTests
         using (var r = new HeroRig(prefs, withLife: true, newGame: false, start: Start))
         {
             r.Run(0.1f);
-            Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("(\"rotHeroYspace1scene3\" = the text \"north\") is not an angle"));
+            Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("(\"rotHeroYspace1scene3\" = the text \"north\") is not an angle", StringComparison.Ordinal));
             Assert.Equal(0f, MathEx.Wrap180(r.Mover.rotateContYGO!.Transform.EulerAngles.Y), 1);
         }
         Assert.Equal(0f, MathEx.Wrap180(prefs.GetFloat("rotHeroY" + Space, float.NaN)), 2);

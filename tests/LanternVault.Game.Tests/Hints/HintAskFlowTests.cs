@@ -102,7 +102,7 @@ public class HintAskFlowTests
         rig.AskPanel.pressedRewardAd();
         t.Host.RunFor(3f);
 
-        Assert.Equal(new[] { NoVideo.Replace("$", "\n") }, rig.Ads.Messages);
+        Assert.Equal(new[] { NoVideo.Replace("$", "\n", StringComparison.Ordinal) }, rig.Ads.Messages);
         Assert.False(rig.Ads.Provider.isShowing);
         Assert.False(rig.Ads.Overlay.ActiveSelf);
         Assert.Equal(0, rig.Hints.CompleteRewardCountToHint);

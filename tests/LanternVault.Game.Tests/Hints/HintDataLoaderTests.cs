@@ -101,7 +101,7 @@ public class HintDataLoaderTests
         Assert.Equal("hints/test.json", error.File);
         Assert.Equal(objectPath, error.ObjectPath);
         Assert.Equal(field, error.Field);
-        Assert.Contains(message, error.Message);
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
     }
 
     [Theory]

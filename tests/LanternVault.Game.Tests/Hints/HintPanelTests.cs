@@ -72,7 +72,7 @@ public class HintPanelTests
         Assert.Equal("hints/arrow", marker.GetComponent<UiImage>()!.SpritePath);
         Assert.Equal(new Vector2(120f, -40f), marker.GetComponent<UiRect>()!.AnchoredPosition);
         Assert.Equal(45f, marker.Transform.LocalEulerAngles.Z, 2);
-        Assert.Contains(t.Sink.Warnings, e => e.Message.Contains("hints/missingMarker"));
+        Assert.Contains(t.Sink.Warnings, e => e.Message.Contains("hints/missingMarker", StringComparison.Ordinal));
         Assert.False(panel.btnLeftGO!.ActiveSelf);
         Assert.True(panel.btnRightGO!.ActiveSelf);
         Assert.True(panel.btnRightImageGO!.ActiveSelf);

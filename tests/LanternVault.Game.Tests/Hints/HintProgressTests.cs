@@ -48,7 +48,7 @@ public class HintProgressTests
         Assert.Equal(expected, hints.currAction);
         if (expected != HintManager.noAction) Assert.Equal(expected, t.Prefs.GetInt("space1scene3currAction", -99));
         bool badPart = heroPart < 0 || heroPart > 3;
-        Assert.Equal(badPart, t.Sink.Errors.Any(e => e.Message.Contains($"reads {heroPart}")));
+        Assert.Equal(badPart, t.Sink.Errors.Any(e => e.Message.Contains($"reads {heroPart}", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public class HintProgressTests
         hints.completeAction(id);
         Assert.All(hints.isActionCompleteList, flag => Assert.Equal(0, flag));
         Assert.False(t.Prefs.HasKey("space1scene3ActionCompleteInd0"));
-        Assert.Contains(t.Sink.Errors, e => e.Message.Contains($"Action id {id} ") && e.Message.Contains("nothing is marked done"));
+        Assert.Contains(t.Sink.Errors, e => e.Message.Contains($"Action id {id} ", StringComparison.Ordinal) && e.Message.Contains("nothing is marked done", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public class HintProgressTests
         t.Prefs.SetInt("space1scene3currAction", 12);
         var hints = Start(t);
         Assert.Equal(HintManager.noAction, hints.currAction);
-        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("saved hint action 12"));
+        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("saved hint action 12", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -198,11 +198,11 @@ public class HintProgressTests
         t.StartSpace(GameSettings.gameSpacesInd.space0);
         Assert.Equal(0, hints.actionCount);
         Assert.True(hints.isGameComplete());
-        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("Game space 0 has no hint actions"));
+        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("Game space 0 has no hint actions", StringComparison.Ordinal));
         hints.hintPrecced();
         Assert.Equal(HintManager.noAction, hints.currAction);
         hints.completeAction(5);
-        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("Action id 5 is not in the hint data of space 0"));
+        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("Action id 5 is not in the hint data of space 0", StringComparison.Ordinal));
     }
 
     [Fact]

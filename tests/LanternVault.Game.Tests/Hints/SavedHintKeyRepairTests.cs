@@ -69,9 +69,9 @@ public class SavedHintKeyRepairTests
         {
             var hints = Start(t);
             Assert.Equal(expected, Read(hints, key));
-            var named = t.Sink.Errors.Where(e => e.Category == "Hints" && e.Message.Contains($"\"{key}\"")).Select(e => e.Message).ToArray();
+            var named = t.Sink.Errors.Where(e => e.Category == "Hints" && e.Message.Contains($"\"{key}\"", StringComparison.Ordinal)).Select(e => e.Message).ToArray();
             if (logged is null) Assert.Empty(named);
-            else Assert.Contains(logged, Assert.Single(named));
+            else Assert.Contains(logged, Assert.Single(named), StringComparison.Ordinal);
             // The other progress is as saved, and the hints play on: the next action is chosen and marked done.
             Assert.Equal(1, hints.isActionCompleteList[0]);
             hints.completeAction(41);

@@ -10,15 +10,6 @@ using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Interaction;
 
-/// <summary>A hint owner that notes the actions completed.</summary>
-public sealed class RecordingHints : Component, IHintOwner
-{
-    public readonly List<int> Completed = new();
-    public void hintPrecced() { }
-    public void askUsePanelYes() { }
-    public void completeAction(int actionInd) => Completed.Add(actionInd);
-}
-
 /// <summary>
 /// A play scene of space 1 in code: the managers, the skin container, the inventory, the in-game
 /// interface with its monologue line, a hint owner and audio that notes what plays.

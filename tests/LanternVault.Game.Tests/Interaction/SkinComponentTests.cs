@@ -252,7 +252,7 @@ public class SkinComponentTests
             a.stateValue = new[] { new StateValue { value = 1, actState = false }, new StateValue { value = 2, actState = true } };
         });
         r.T.Host.Step();
-        Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("VC_container") && e.Message.Contains("'cupboard'"));
+        Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("VC_container", StringComparison.Ordinal) && e.Message.Contains("'cupboard'", StringComparison.Ordinal));
         Assert.NotNull(cupboard.GetComponent<ActivePropSkinComponentInPlay>());
         Assert.False(leaf.ActiveSelf);
 

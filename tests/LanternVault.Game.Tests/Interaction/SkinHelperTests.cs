@@ -67,7 +67,7 @@ public class SkinHelperTests
         r.T.Host.RunFor(3f);
         Assert.Equal("ui/eyeOpen", image.SpritePath);
         Assert.False(blink.Enabled);
-        Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("'eye'") && e.Message.Contains("two pictures"));
+        Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("'eye'", StringComparison.Ordinal) && e.Message.Contains("two pictures", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -113,7 +113,7 @@ public class TouchActionTests
         r.Press("lock");
         Assert.Equal(1, r.State(Lock));
         Assert.Equal(0, eventsSeen());
-        Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("targetStateIfNot") && e.Message.Contains("'lock'"));
+        Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("targetStateIfNot", StringComparison.Ordinal) && e.Message.Contains("'lock'", StringComparison.Ordinal));
     }
 
     private static void FillInventory(InteractionRig r)

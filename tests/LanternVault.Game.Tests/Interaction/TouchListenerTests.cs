@@ -64,7 +64,7 @@ public class TouchListenerTests
         r.Press("door");
         Assert.Equal(2, r.State(Door));
         Assert.Empty(recorder.Calls);
-        Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("door"));
+        Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("door", StringComparison.Ordinal));
         r.T.Host.Step();
         Assert.Equal(new[] { ("pressed", frame) }, recorder.Calls);
 
@@ -148,7 +148,7 @@ public class TouchListenerTests
 
         door.changeobjNameToListeningPress(newName);
         Assert.Equal("door", door.GameObject.Name);
-        Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("cannot be renamed"));
+        Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("cannot be renamed", StringComparison.Ordinal));
         r.Press("door");
         Assert.Equal(2, r.State(Door));
     }
@@ -175,7 +175,7 @@ public class TouchListenerTests
         door.hideOutLine();
         Assert.Equal(new[] { true, false }, leafLook.Changes);
         Assert.Equal(new[] { true, false }, frameLook.Changes);
-        Assert.Single(r.T.Sink.Warnings, e => e.Message.Contains("'bare'"));
+        Assert.Single(r.T.Sink.Warnings, e => e.Message.Contains("'bare'", StringComparison.Ordinal));
     }
 }
 

@@ -85,7 +85,7 @@ public class InventoryManagerTests
         inv.addItemToInventory(13, 0);
         Assert.DoesNotContain(13, inv.cellState);
         Assert.Contains(t.Sink.Warnings, w => w.Message == "Инвентарь полон");
-        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("Item 13 was not taken"));
+        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("Item 13 was not taken", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -150,7 +150,7 @@ public class InventoryManagerTests
         var (t, inv, view) = Make(prefs);
         using var __ = t;
         Assert.Equal(0, inv.cellState[2]);
-        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("item 99"));
+        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("item 99", StringComparison.Ordinal));
         inv.initCellPanelOnStart();
         Assert.Equal(3, view.CellLook[2]);
     }

@@ -62,7 +62,7 @@ public class AnalyticsTests
         using var t = new GameTestHost();
         AnalyticsManager.service = new Broken();
         AnalyticsManager.postAnalytics("Gun_Fire");
-        Assert.Contains(t.Sink.Warnings, w => w.Message.Contains("AND_Gun_Fire") && w.Message.Contains("disk full"));
+        Assert.Contains(t.Sink.Warnings, w => w.Message.Contains("AND_Gun_Fire", StringComparison.Ordinal) && w.Message.Contains("disk full", StringComparison.Ordinal));
 
         var dir = Path.Combine(Path.GetTempPath(), "lv-analytics-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(dir, AnalyticsManager.FileName)); // a folder where the file should be
@@ -71,7 +71,7 @@ public class AnalyticsTests
             AnalyticsManager.useStateFolder(dir);
             AnalyticsManager.postAnalytics("Gun_Fire");
             // The first post's report, then the second post's two: the file cannot be written and the service still fails.
-            Assert.Equal(3, t.Sink.Entries.Count(w => w.Level >= Microsoft.Extensions.Logging.LogLevel.Warning && w.Message.Contains("AND_Gun_Fire")));
+            Assert.Equal(3, t.Sink.Entries.Count(w => w.Level >= Microsoft.Extensions.Logging.LogLevel.Warning && w.Message.Contains("AND_Gun_Fire", StringComparison.Ordinal)));
         }
         finally
         {

@@ -98,7 +98,7 @@ public class ConnectivityTests
         t.Host.RunFor(1f);
         Assert.Equal(url == null ? 0 : 1, fetcher.Requests.Count);
         Assert.True(probe.isConnect);
-        Assert.Equal(error, t.Sink.Errors.Any(e => e.Message.Contains("probe host")));
+        Assert.Equal(error, t.Sink.Errors.Any(e => e.Message.Contains("probe host", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -125,7 +125,7 @@ public class ConnectivityTests
         t.Host.Step();
         probe.show();
         var box = Assert.Single(t.World.FindObjectsOfType<MsgMenu>());
-        Assert.Equal(TextDataSO.Get("ui").getText(100).Replace("$", "\n"), box.textMsg!.Text);
+        Assert.Equal(TextDataSO.Get("ui").getText(100).Replace("$", "\n", StringComparison.Ordinal), box.textMsg!.Text);
         Assert.False(box.btnClozeGO!.ActiveSelf); // held back behind the countdown
         probe.show();
         Assert.Equal(1, Messages());
@@ -194,7 +194,7 @@ public class ConnectivityTests
         using var fetcher = new HttpConnectivityFetcher(TimeSpan.FromSeconds(5));
         Assert.False(await fetcher.fetch(new Uri($"http://127.0.0.1:{port}/ncsi.txt"), CancellationToken.None));
         Assert.False(await fetcher.fetch(new Uri("file:///etc/hostname"), CancellationToken.None));
-        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("not http or https"));
+        Assert.Contains(t.Sink.Errors, e => e.Message.Contains("not http or https", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -210,7 +210,7 @@ public class LocationScript3Tests
             r.Step();
             r.Level.killHeroByKoldun1();
             Assert.True(r.Location.isHeroAlive);
-            Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("no hero life script"));
+            Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("no hero life script", StringComparison.Ordinal));
         }
     }
 

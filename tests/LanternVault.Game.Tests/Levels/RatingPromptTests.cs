@@ -78,7 +78,7 @@ public class RatingPromptTests
             prompt.pressedRateNow(); // the prompt is already going
             Assert.Empty(s.Opened);
             var box = Assert.Single(s.Messages);
-            Assert.Equal(TextDataSO.Get("rate").getText(59).Replace("$", "\n"), box.textMsg!.Text);
+            Assert.Equal(TextDataSO.Get("rate").getText(59).Replace("$", "\n", StringComparison.Ordinal), box.textMsg!.Text);
             Assert.Equal(0, prefs.GetInt("mayAskKey", 1));
             s.T.Host.RunFor(1.9f);
             Assert.NotNull(s.Prompt);

@@ -48,7 +48,7 @@ public class AnalyticsTests
             // A plain file where the folder should be: the write must fail.
             AnalyticsManager.sink = new JsonLinesAnalyticsSink(Path.Combine(blocker, "analytics.jsonl"));
             AnalyticsManager.postAnalytics("Gun_Fire");
-            Assert.Contains(t.Sink.Errors, e => e.Message.Contains("AND_Gun_Fire") && e.Message.Contains(blocker));
+            Assert.Contains(t.Sink.Errors, e => e.Message.Contains("AND_Gun_Fire", StringComparison.Ordinal) && e.Message.Contains(blocker, StringComparison.Ordinal));
         }
         finally
         {
@@ -67,7 +67,7 @@ public class AnalyticsTests
             Assert.Same(sink, AnalyticsManager.sink);
             AnalyticsManager.postAnalytics("Reward_Ad_Complete");
             Assert.Equal(Path.Combine(dir, "analytics.jsonl"), sink.FilePath);
-            Assert.Contains("\"AND_Reward_Ad_Complete\"", File.ReadAllText(sink.FilePath));
+            Assert.Contains("\"AND_Reward_Ad_Complete\"", File.ReadAllText(sink.FilePath), StringComparison.Ordinal);
         }
         finally
         {

@@ -210,7 +210,7 @@ public class ConsentTests
             GameSettings.privacyPolitikUR = "";
             Press(rig, "btnLink");
             Assert.Single(opened);
-            Assert.Contains(t.Sink.Warnings, e => e.Message.Contains("privacy policy"));
+            Assert.Contains(t.Sink.Warnings, e => e.Message.Contains("privacy policy", StringComparison.Ordinal));
         }
         finally
         {

@@ -24,7 +24,7 @@ public class GeoIpLookupTests
     public void An_answer_without_a_readable_code_gives_none_and_says_why(string xml, string why)
     {
         Assert.Null(GeoIpLookup.countryCode(xml, out var failure));
-        Assert.Contains(why, failure);
+        Assert.Contains(why, failure, StringComparison.Ordinal);
     }
 
     // A lookup that answers something other than a country must not count as a country outside the
@@ -42,7 +42,7 @@ public class GeoIpLookupTests
         code = System.Text.RegularExpressions.Regex.Unescape(code);
         var xml = $"<geoPlugin><geoplugin_countryCode>{System.Security.SecurityElement.Escape(code)}</geoplugin_countryCode></geoPlugin>";
         Assert.Null(GeoIpLookup.countryCode(xml, out var failure));
-        Assert.Contains("is not two letters", failure);
+        Assert.Contains("is not two letters", failure, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class GeoIpLookupTests
     {
         var xml = $"<geoPlugin><geoplugin_countryCode>{new string('A', 60_000)}</geoplugin_countryCode></geoPlugin>";
         Assert.Null(GeoIpLookup.countryCode(xml, out var failure));
-        Assert.Contains("60000 characters", failure);
+        Assert.Contains("60000 characters", failure, StringComparison.Ordinal);
         Assert.True(failure!.Length < 200, failure);
     }
 

@@ -111,7 +111,7 @@ public class RemoteSettingsTests
 
     // Complete in every other way, so that only the DTD can be why it is refused.
     private static string Dtd => "<?xml version=\"1.0\"?><!DOCTYPE root [ <!ENTITY x \"https://store.example/other-game\"> ]>"
-        + File().Replace("<?xml version=\"1.0\" encoding=\"utf-8\"?>", "").Replace("https://store.example/other-game", "&x;");
+        + File().Replace("<?xml version=\"1.0\" encoding=\"utf-8\"?>", "", StringComparison.Ordinal).Replace("https://store.example/other-game", "&x;", StringComparison.Ordinal);
 
     public static TheoryData<string, string> Refused => new()
     {
@@ -155,7 +155,7 @@ public class RemoteSettingsTests
         // A slow server is given up on at the time limit, not waited for.
         Assert.True(watch.Elapsed.TotalSeconds < 4, $"the load took {watch.Elapsed.TotalSeconds:0.0} s");
         if (address != "") Assert.Empty(server.Requests);
-        Assert.Contains(r.T.Sink.Entries, e => e.Category == "RemoteSettings" && (e.Message.Contains("defaults stay") || e.Message.Contains("not read completely")));
+        Assert.Contains(r.T.Sink.Entries, e => e.Category == "RemoteSettings" && (e.Message.Contains("defaults stay", StringComparison.Ordinal) || e.Message.Contains("not read completely", StringComparison.Ordinal)));
     }
 
     private static byte[] Png()
@@ -186,8 +186,8 @@ public class RemoteSettingsTests
         LoopbackHttpServer? server = null;
         server = new LoopbackHttpServer(path => path switch
         {
-            "/crossAds/crossAdsData.xml" => LoopbackHttpServer.Ok(File().Replace("https://cdn.example/banner.png", server!.Url("/banner.png"))
-                .Replace("https://cdn.example/inv.png", server.Url("/missing.png"))),
+            "/crossAds/crossAdsData.xml" => LoopbackHttpServer.Ok(File().Replace("https://cdn.example/banner.png", server!.Url("/banner.png"), StringComparison.Ordinal)
+                .Replace("https://cdn.example/inv.png", server.Url("/missing.png"), StringComparison.Ordinal)),
             "/banner.png" => new LoopbackHttpServer.Answer(200, Png(), "image/png"),
             _ => new LoopbackHttpServer.Answer(404, Array.Empty<byte>()),
         });
@@ -232,6 +232,6 @@ public class RemoteSettingsTests
         r.T.Host.Step(3);
         Assert.False(menu.Picture.ActiveSelf);
         Assert.False(menu.Banner.isLoadedIm);
-        Assert.Contains(r.T.Sink.Entries, e => e.Category == "CrossAd" && e.Message.Contains("not an http or https address"));
+        Assert.Contains(r.T.Sink.Entries, e => e.Category == "CrossAd" && e.Message.Contains("not an http or https address", StringComparison.Ordinal));
     }
 }

@@ -61,8 +61,8 @@ public class HousePlaythroughTests
         House(r);
         var hero = new HeroBot(r);
         Assert.False(hero.Bot.WalkTo(new Vector3(0f, 0f, 7f), 0.3f, 10f));
-        Assert.Contains("blocked at", hero.Bot.LastFailure);
-        Assert.Contains("no grid", hero.Bot.LastFailure);
+        Assert.Contains("blocked at", hero.Bot.LastFailure, StringComparison.Ordinal);
+        Assert.Contains("no grid", hero.Bot.LastFailure, StringComparison.Ordinal);
         Assert.InRange(r.Feet.Z, 3.4f, 3.7f);
     }
 
@@ -92,7 +92,7 @@ public class HousePlaythroughTests
         // Straight at the chest through the wall: the hand cannot reach it.
         Assert.True(hero.Bot.AimAt(HeroBot.CentreOf(chest.GameObject)));
         Assert.False(hero.Bot.WaitUntil(() => r.Controls.currTouchObjName == "sundukRoom1", 0.5f, "the use button on the chest"));
-        Assert.Contains("waited 0.5 s", hero.Bot.LastFailure);
+        Assert.Contains("waited 0.5 s", hero.Bot.LastFailure, StringComparison.Ordinal);
         Assert.Equal(0, chest.Presses);
     }
 }

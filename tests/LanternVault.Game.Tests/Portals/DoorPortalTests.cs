@@ -155,7 +155,7 @@ public class DoorPortalTests
             d.portalDoorStateInd = Door;
         });
         r.T.Host.Step();
-        Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("shortDoor") && e.Message.Contains("key entries"));
+        Assert.Contains(r.T.Sink.Errors, e => e.Message.Contains("shortDoor", StringComparison.Ordinal) && e.Message.Contains("key entries", StringComparison.Ordinal));
         door.pressedBtn(0);
         door.pressedBtn(1);
         Assert.Equal(1, r.State(Door));

@@ -7,6 +7,7 @@ using LanternVault.Game.Core;
 using LanternVault.Game.Interaction;
 using LanternVault.Game.Portals;
 using LanternVault.Game.Tests.Interaction;
+using LanternVault.Game.Tests.Support;
 
 namespace LanternVault.Game.Tests.Portals;
 

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using LanternVault.Engine;
 using LanternVault.Engine.Animation;
@@ -15,15 +14,6 @@ using LanternVault.Game.Tests.Ui;
 using LanternVault.Game.Ui;
 
 namespace LanternVault.Game.Tests.Puzzles;
-
-/// <summary>A hint owner that notes the actions completed.</summary>
-public sealed class PuzzleHints : Component, IHintOwner
-{
-    public readonly List<int> Completed = new();
-    public void hintPrecced() { }
-    public void askUsePanelYes() { }
-    public void completeAction(int actionInd) => Completed.Add(actionInd);
-}
 
 /// <summary>
 /// The play scene around a puzzle panel: managers and inventory of a game space, the in-game
@@ -42,14 +32,14 @@ public sealed class PuzzleRig : IDisposable
         T.StartSpace(space);
         soundRoot = Path.Combine(Path.GetTempPath(), "lv-puzzle-sounds-" + Guid.NewGuid().ToString("N"));
         for (int id = 1; id <= 200; id++) WriteClip(Path.Combine(soundRoot, "SoundManager", "Sounds", $"S{id}.wav"));
-        Sounds = new LanternVault.Game.Tests.Interaction.SoundLog();
+        Sounds = new SoundLog();
         World.AddSystem(new AudioSystem(World, Sounds, new ResourceStore(soundRoot)));
         UiSystem.Of(World);
         TweenSystem.GetOrAdd(World);
         AnimationSystem.GetOrAdd(World);
         GameContent.Shared = GameContent.CreateLoader();
         Ui = new UiRig(T);
-        Hints = World.CreateObject("hints").AddComponent<PuzzleHints>();
+        Hints = World.CreateObject("hints").AddComponent<RecordingHints>();
         T.Host.Step();
         Ui.Ui.showGameControl();
         Ui.Location.setControlModeToHero();
@@ -59,9 +49,9 @@ public sealed class PuzzleRig : IDisposable
     public World World => T.World;
     public GameStates States => T.States;
     public InventoryManager Inventory { get; }
-    public LanternVault.Game.Tests.Interaction.SoundLog Sounds { get; }
+    public SoundLog Sounds { get; }
     public UiRig Ui { get; }
-    public PuzzleHints Hints { get; }
+    public RecordingHints Hints { get; }
     public MemoryLogSink Log => T.Sink;
 
     /// <summary>How many times the open panel told its listeners it was solved.</summary>
@@ -132,26 +122,8 @@ public sealed class PuzzleRig : IDisposable
     public bool Logged(params string[] parts)
         => Log.Entries.Any(e => e.Level >= Microsoft.Extensions.Logging.LogLevel.Error && parts.All(p => e.Message.Contains(p, StringComparison.Ordinal)));
 
-    private static void WriteClip(string path)
-    {
-        const int rate = 8000, frames = 80;
-        var data = new byte[frames * 2];
-        var header = new byte[44];
-        "RIFF"u8.CopyTo(header);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), 36 + data.Length);
-        "WAVEfmt "u8.CopyTo(header.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(34), 16);
-        "data"u8.CopyTo(header.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(40), data.Length);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, header.Concat(data).ToArray());
-    }
+    /// <summary>A hundredth of a second of silence.</summary>
+    private static void WriteClip(string path) => WavFile.Write(path, new short[80], channels: 1, sampleRate: 8000);
 
     public void Dispose()
     {

@@ -65,12 +65,12 @@ public class UnblockPanelTests
         using var rig = new PuzzleRig();
         var panel = OpenWithLevel(rig);
         Assert.Equal(12, panel.itemCount);
-        Assert.Equal(Letters.IndexOf('T'), panel.targetItemInd);
+        Assert.Equal(Letters.IndexOf('T', StringComparison.Ordinal), panel.targetItemInd);
         int cellsPassed = 0;
         foreach (var (letter, cells) in Solution)
         {
             Assert.Equal(0, Completions[rig]);
-            Slide(rig, panel, Letters.IndexOf(letter), cells);
+            Slide(rig, panel, Letters.IndexOf(letter, StringComparison.Ordinal), cells);
             cellsPassed += Math.Abs(cells);
         }
         var target = panel.items[panel.targetItemInd];
@@ -100,7 +100,7 @@ public class UnblockPanelTests
     {
         using var rig = new PuzzleRig();
         var panel = OpenWithLevel(rig);
-        int k = Letters.IndexOf('B');
+        int k = Letters.IndexOf('B', StringComparison.Ordinal);
         Slide(rig, panel, k, cells);
         var b = panel.items[k];
         Assert.Equal((column, 0), (b.posX, b.posY));

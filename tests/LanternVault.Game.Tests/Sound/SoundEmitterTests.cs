@@ -216,7 +216,7 @@ public sealed class SoundEmitterTests
         var trigger = go.AddComponent<KillActivationTriggerSound>();
         h.Step();
         trigger.playActivationSound();
-        Assert.Equal(3, h.Sink.Errors.Count(e => e.Message.Contains("bare")));
+        Assert.Equal(3, h.Sink.Errors.Count(e => e.Message.Contains("bare", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -242,6 +242,6 @@ public sealed class SoundEmitterTests
         var button = h.World.CreateObject("lonely").AddComponent<UIButtonSound>();
         h.Step();
         Assert.Equal(127, button.soundInd);
-        Assert.Equal(2, h.Sink.Errors.Count(e => e.Message.Contains("lonely")));
+        Assert.Equal(2, h.Sink.Errors.Count(e => e.Message.Contains("lonely", StringComparison.Ordinal)));
     }
 }

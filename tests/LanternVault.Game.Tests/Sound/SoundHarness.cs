@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using LanternVault.Engine;
 using LanternVault.Engine.Audio;
 using LanternVault.Engine.Logging;
@@ -80,25 +79,10 @@ internal sealed class SoundHarness : IDisposable
 
     public void WriteClip(string resourcePath, float seconds)
     {
-        int rate = 8000, frames = (int)(seconds * rate);
-        var data = new byte[frames * 2];
-        for (int i = 0; i < frames; i++) BinaryPrimitives.WriteInt16LittleEndian(data.AsSpan(i * 2), (short)(8000 * Math.Sin(i * 0.3)));
-        var header = new byte[44];
-        "RIFF"u8.CopyTo(header);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), 36 + data.Length);
-        "WAVEfmt "u8.CopyTo(header.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(header.AsSpan(34), 16);
-        "data"u8.CopyTo(header.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(40), data.Length);
-        var path = Path.Combine(Root, resourcePath + ".wav");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, header.Concat(data).ToArray());
+        const int rate = 8000;
+        var pcm = new short[(int)(seconds * rate)];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(8000 * Math.Sin(i * 0.3));
+        WavFile.Write(Path.Combine(Root, resourcePath + ".wav"), pcm, channels: 1, rate);
     }
 
     /// <summary>The backend's view of a sound's voice (null when it has none).</summary>

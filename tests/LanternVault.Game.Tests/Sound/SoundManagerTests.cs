@@ -19,7 +19,7 @@ public sealed class SoundManagerTests
         Assert.False(ui.IsValid);
         Assert.Null(s.Source);
         Assert.Empty(h.Manager._sounds);
-        Assert.DoesNotContain(h.Backend.Calls, c => c.Operation == nameof(IAudioBackend.LoadClip) && c.File!.Contains("Sounds"));
+        Assert.DoesNotContain(h.Backend.Calls, c => c.Operation == nameof(IAudioBackend.LoadClip) && c.File!.Contains("Sounds", StringComparison.Ordinal));
         Assert.Empty(h.Sink.Errors);
     }
 
@@ -162,7 +162,7 @@ public sealed class SoundManagerTests
         Assert.True(s.IsValid);
         h.Step(4);
         Assert.False(s.IsValid);
-        Assert.Contains(h.Sink.Errors, e => e.Message.Contains("SoundManager/Sounds/S77"));
+        Assert.Contains(h.Sink.Errors, e => e.Message.Contains("SoundManager/Sounds/S77", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public sealed class SoundManagerTests
         Assert.Empty(h.Sink.Errors);
         var negative = SoundManager.PlaySound(-3);
         Assert.False(negative.IsValid);
-        Assert.Contains(h.Sink.Errors, e => e.Message.Contains("-3"));
+        Assert.Contains(h.Sink.Errors, e => e.Message.Contains("-3", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -418,7 +418,7 @@ public sealed class SoundManagerTests
     {
         using var h = new SoundHarness(settingsJson: json);
         var settings = SoundManager.GetSettings()!;
-        Assert.Contains(h.Sink.Errors, e => e.Message.Contains(named) && e.Message.Contains("SoundManagerSettings.json"));
+        Assert.Contains(h.Sink.Errors, e => e.Message.Contains(named, StringComparison.Ordinal) && e.Message.Contains("SoundManagerSettings.json", StringComparison.Ordinal));
         Assert.True(settings.AutoPause);
         Assert.Equal(2f, settings.MusicFadeTime);
     }

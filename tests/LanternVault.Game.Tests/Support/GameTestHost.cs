@@ -21,7 +21,7 @@ public sealed class GameTestHost : IDisposable
         // The world is new and current: what follows is this game's own, seen by no other test.
         Log.RouteWorld(World, Sink.CreateFactory());
         DeviceInfo.SystemLanguage = () => systemLanguage;
-        LanternVault.Game.Online.AnalyticsManager.service = new LanternVault.Game.Tests.Enemies.RecordingAnalytics();
+        LanternVault.Game.Online.AnalyticsManager.service = new RecordingAnalytics();
         if (screen.HasValue) World.ScreenSize = screen.Value;
         if (!withManagers)
         {

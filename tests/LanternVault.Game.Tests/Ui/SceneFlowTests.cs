@@ -1,3 +1,4 @@
+using System.Globalization;
 using LanternVault.Engine;
 using LanternVault.Engine.UI;
 using LanternVault.Game.Core;
@@ -10,7 +11,7 @@ namespace LanternVault.Game.Tests.Ui;
 public class SceneFlowTests
 {
     /// <summary>The two scenes in code: the menu with its persistent managers, and a play scene.</summary>
-    private sealed class Flow
+    private sealed class Flow : IDisposable
     {
         public readonly GameTestHost T;
         public readonly List<string> Percents = new();
@@ -50,20 +51,21 @@ public class SceneFlowTests
                 if (Label != "" && !Percents.Contains(Label)) Percents.Add(Label);
                 return T.World.Scenes.ActiveScene.Name == name;
             }, 5f);
+
+        public void Dispose() => T.Dispose();
     }
 
     [Fact]
     public void First_start_hides_continue_and_a_new_game_loads_the_house_behind_the_percentage()
     {
-        var f = new Flow();
-        using var _ = f.T;
+        using var f = new Flow();
         Assert.False(f.T.World.Find("menu/continue") != null);
         f.Menu.pressedNewGameScene3();
         f.Menu.pressedNewGameScene3(); // a double click starts nothing more
         Assert.True(f.RunUntilScene("Scene3"));
         Assert.Equal("0 %", f.Percents[0]);
         Assert.Contains("90 %", f.Percents);
-        Assert.All(f.Percents, p => Assert.True(int.Parse(p.Split(' ')[0]) <= 90));
+        Assert.All(f.Percents, p => Assert.True(int.Parse(p.Split(' ')[0], CultureInfo.InvariantCulture) <= 90));
         Assert.NotNull(f.T.World.Find("house"));
         Assert.Equal(1, GameSettings.currGameSpace);
         Assert.True(f.T.Settings.isStartNewGame);
@@ -76,8 +78,7 @@ public class SceneFlowTests
     [Fact]
     public void The_way_back_keeps_one_copy_of_the_managers_and_continue_then_shows()
     {
-        var f = new Flow();
-        using var _ = f.T;
+        using var f = new Flow();
         f.Menu.pressedNewGameScene3();
         Assert.True(f.RunUntilScene("Scene3"));
         f.General.fromGameToMainMenu(false);
@@ -97,8 +98,7 @@ public class SceneFlowTests
         prefs.SetInt("doorRoom1space1scene3", 2);
         prefs.SetInt("space1scene3cellState0", 1);
         prefs.SetInt("space1scene3itemAmount0", 1);
-        var f = new Flow(prefs);
-        using var _ = f.T;
+        using var f = new Flow(prefs);
         Assert.NotNull(f.T.World.Find("menu/continue"));
         f.Menu.pressedNewGameScene3();
         Assert.Equal("sceneMain", f.T.World.Scenes.ActiveScene.Name);
@@ -118,8 +118,7 @@ public class SceneFlowTests
         var prefs = new LanternVault.Engine.Preferences.MemoryPreferenceStore();
         prefs.SetInt("FIRST_START_GAME_KEY_SPACE_1", 1);
         prefs.SetInt("doorRoom1space1scene3", 2);
-        var f = new Flow(prefs);
-        using var _ = f.T;
+        using var f = new Flow(prefs);
         f.Menu.pressedContinueGameScene3();
         Assert.True(f.RunUntilScene("Scene3"));
         Assert.False(f.T.Settings.isStartNewGame);
@@ -129,11 +128,10 @@ public class SceneFlowTests
     [Fact]
     public void A_play_scene_that_cannot_be_built_brings_the_player_back_to_the_menu_with_a_message()
     {
-        var f = new Flow();
-        using var _ = f.T;
+        using var f = new Flow();
         f.T.World.Scenes.Register("Scene3", (world, scene) => throw new InvalidDataException("the house is broken"));
         f.Menu.pressedNewGameScene3();
-        Assert.True(f.T.Host.RunUntil(() => f.T.Sink.Errors.Any(e => e.Message.Contains("the house is broken")), 5f));
+        Assert.True(f.T.Host.RunUntil(() => f.T.Sink.Errors.Any(e => e.Message.Contains("the house is broken", StringComparison.Ordinal)), 5f));
         Assert.True(f.T.Host.RunUntil(() => f.T.World.Scenes.ActiveScene.Name == "sceneMain" && f.T.World.FindObjectOfType<MenuMain>() != null && !MySceneManager.Instance!.isLoading, 5f));
         f.T.Host.Step();
         Assert.Single(f.T.World.FindObjectsOfType<GameStates>());

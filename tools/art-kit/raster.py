@@ -1,6 +1,12 @@
-"""A small raster kit for the puzzle pictures: float RGBA layers, signed-distance shapes with
-antialiased edges, value noise and a PNG writer. Plain Python, so every machine paints the same
-pixels."""
+"""The raster kit of the art tools (tools/*-art): colour arithmetic, value noise, signed-distance
+shapes with antialiased edges, float RGBA layers, straight-alpha compositing and a PNG writer. Plain
+Python, so every machine paints the same pixels.
+
+A tool puts this folder on its path and imports what it uses:
+
+    sys.path.insert(0, os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "art-kit"))
+    from raster import clamp, fbm, write_png
+"""
 
 import math
 import struct
@@ -35,33 +41,109 @@ def hexc(h):
 
 # ---------------------------------------------------------------- noise
 
-def _hash(ix, iy, seed):
-    n = (ix * 374761393 + iy * 668265263 + seed * 1442695041) & 0xFFFFFFFF
+# The puzzle and item pictures use one noise field, the menu and HUD pictures another: the salt picks
+# the field, so each keeps the grain it was painted with.
+PICTURE_SALT = 1442695041
+INTERFACE_SALT = 982451653
+
+
+def hash2(ix, iy, seed=0, salt=PICTURE_SALT):
+    n = (ix * 374761393 + iy * 668265263 + seed * salt) & 0xFFFFFFFF
     n = ((n ^ (n >> 13)) * 1274126177) & 0xFFFFFFFF
     return ((n ^ (n >> 16)) & 0xFFFF) / 65535.0
 
 
-def vnoise(x, y, seed=0):
+def vnoise(x, y, seed=0, salt=PICTURE_SALT):
     ix, iy = math.floor(x), math.floor(y)
     fx, fy = x - ix, y - iy
     fx = fx * fx * (3 - 2 * fx)
     fy = fy * fy * (3 - 2 * fy)
-    a = _hash(ix, iy, seed)
-    b = _hash(ix + 1, iy, seed)
-    c = _hash(ix, iy + 1, seed)
-    d = _hash(ix + 1, iy + 1, seed)
+    a = hash2(ix, iy, seed, salt)
+    b = hash2(ix + 1, iy, seed, salt)
+    c = hash2(ix, iy + 1, seed, salt)
+    d = hash2(ix + 1, iy + 1, seed, salt)
     return a + (b - a) * fx + (c - a) * fy + (a - b - c + d) * fx * fy
 
 
-def fbm(x, y, octaves=4, seed=0):
+def fbm(x, y, octaves=4, seed=0, salt=PICTURE_SALT):
     s, amp, norm = 0.0, 0.5, 0.0
     for o in range(octaves):
-        s += vnoise(x, y, seed + o * 17) * amp
+        s += vnoise(x, y, seed + o * 17, salt) * amp
         norm += amp
         x *= 2.03
         y *= 2.03
         amp *= 0.5
     return s / norm
+
+
+# ---------------------------------------------------------------- pictures as functions of the pixel
+
+def render(w, h, fn, ss=1):
+    """fn(x, y) -> (r, g, b, a) at pixel centres, y down; ss > 1 averages ss x ss samples per pixel."""
+    if ss == 1:
+        return [fn(x + 0.5, y + 0.5) for y in range(h) for x in range(w)]
+    out = []
+    inv = 1.0 / (ss * ss)
+    offs = [(i + 0.5) / ss for i in range(ss)]
+    for y in range(h):
+        for x in range(w):
+            r = g = b = a = 0.0
+            for oy in offs:
+                for ox in offs:
+                    cr, cg, cb, ca = fn(x + ox, y + oy)
+                    # Average premultiplied so transparent samples do not darken edges.
+                    r += cr * ca
+                    g += cg * ca
+                    b += cb * ca
+                    a += ca
+            if a > 0:
+                out.append((r / a, g / a, b / a, a * inv))
+            else:
+                out.append((0.0, 0.0, 0.0, 0.0))
+    return out
+
+
+def over(dst, src):
+    """Source over destination, straight alpha, as (r, g, b, a) tuples."""
+    sr, sg, sb, sa = src
+    if sa <= 0.0:
+        return dst
+    dr, dg, db, da = dst
+    a = sa + da * (1 - sa)
+    if a <= 0.0:
+        return (0.0, 0.0, 0.0, 0.0)
+    k = da * (1 - sa)
+    return ((sr * sa + dr * k) / a, (sg * sa + dg * k) / a, (sb * sa + db * k) / a, a)
+
+
+# ---------------------------------------------------------------- PNG
+
+def png_bytes(w, h, pixels, zero_clear=False):
+    """8-bit RGBA PNG of pixels (a flat sequence of (r, g, b, a) floats 0..1, rows from the top).
+    zero_clear writes pixels too faint to show (alpha under half a step) as zero in every channel."""
+    raw = bytearray()
+    for y in range(h):
+        raw.append(0)
+        for x in range(w):
+            p = pixels[y * w + x]
+            a = clamp(p[3])
+            if zero_clear and a < 1.0 / 510.0:
+                raw += b"\x00\x00\x00\x00"
+                continue
+            raw += bytes((int(clamp(p[0]) * 255 + 0.5), int(clamp(p[1]) * 255 + 0.5),
+                          int(clamp(p[2]) * 255 + 0.5), int(a * 255 + 0.5)))
+
+    def chunk(tag, data):
+        c = struct.pack(">I", len(data)) + tag + data
+        return c + struct.pack(">I", zlib.crc32(tag + data) & 0xFFFFFFFF)
+
+    return (b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0))
+            + chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b""))
+
+
+def write_png(path, w, h, pixels):
+    with open(path, "wb") as f:
+        f.write(png_bytes(w, h, pixels))
 
 
 # ---------------------------------------------------------------- layers
@@ -127,22 +209,7 @@ class Layer:
         return out
 
     def save(self, path):
-        raw = bytearray()
-        for y in range(self.h):
-            raw.append(0)
-            for x in range(self.w):
-                p = self.px[y * self.w + x]
-                raw += bytes((int(clamp(p[0]) * 255 + 0.5), int(clamp(p[1]) * 255 + 0.5),
-                              int(clamp(p[2]) * 255 + 0.5), int(clamp(p[3]) * 255 + 0.5)))
-
-        def chunk(tag, data):
-            c = struct.pack(">I", len(data)) + tag + data
-            return c + struct.pack(">I", zlib.crc32(tag + data) & 0xFFFFFFFF)
-
-        png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", self.w, self.h, 8, 6, 0, 0, 0))
-        png += chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
-        with open(path, "wb") as f:
-            f.write(png)
+        write_png(path, self.w, self.h, self.px)
 
 
 # ---------------------------------------------------------------- distances (negative inside)
@@ -156,7 +223,7 @@ def sd_box(x, y, cx, cy, hw, hh, r=0.0):
     return math.hypot(max(qx, 0.0), max(qy, 0.0)) + min(max(qx, qy), 0.0) - r
 
 
-def sd_segment(x, y, ax, ay, bx, by, r):
+def sd_segment(x, y, ax, ay, bx, by, r=0.0):
     px, py, dx, dy = x - ax, y - ay, bx - ax, by - ay
     dd = dx * dx + dy * dy
     h = clamp((px * dx + py * dy) / dd) if dd > 0 else 0.0

@@ -1,7 +1,7 @@
 using LanternVault.Engine;
 using LanternVault.Game.Ui;
 
-namespace LanternVault.Game.Tests.Enemies;
+namespace LanternVault.Game.Tests.Support;
 
 /// <summary>A hint owner that only writes down the actions reported done.</summary>
 public sealed class RecordingHints : Component, IHintOwner

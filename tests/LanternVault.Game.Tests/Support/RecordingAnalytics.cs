@@ -1,6 +1,6 @@
 using LanternVault.Game.Online;
 
-namespace LanternVault.Game.Tests.Enemies;
+namespace LanternVault.Game.Tests.Support;
 
 /// <summary>Keeps the analytics events of a test in memory instead of a file in the user's folder.</summary>
 public sealed class RecordingAnalytics : IAnalyticsService
