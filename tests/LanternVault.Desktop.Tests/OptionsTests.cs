@@ -51,4 +51,16 @@ public class OptionsTests
         Assert.Equal((3.0, 3.0), FrameStatistics.Summarise([3.0]));
         Assert.Equal("bench: 600 frames at 1024x576: median 4.25 ms, p99 7.50 ms", FrameStatistics.Format(600, 4.25, 7.5, 1024, 576));
     }
+
+    [Fact]
+    public void Stutter_counts_only_frames_over_the_limit_that_began_after_the_load_settled()
+    {
+        // A 90 ms frame in the first second (the load), then 40 and 50 ms frames later, and one exactly at the limit.
+        double[] ms = [90, 8, 40, 8, 33, 50, 8];
+        double[] at = [0.5, 1.9, 2.0, 2.5, 3.0, 4.25, 5.0];
+        Assert.Equal((2, 50.0, 4.25), FrameStatistics.Slow(ms, at, 2, 33));
+        Assert.Equal((0, 0.0, 0.0), FrameStatistics.Slow(ms, at, 10, 33));
+        Assert.Equal("bench: 2 frames over 33 ms after the first 2 s, the worst 50.00 ms at 4.3 s", FrameStatistics.FormatSlow(2, 50, 4.25, 2, 33));
+        Assert.Equal("bench: no frame over 33 ms after the first 2 s", FrameStatistics.FormatSlow(0, 0, 0, 2, 33));
+    }
 }

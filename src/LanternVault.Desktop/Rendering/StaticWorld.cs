@@ -33,7 +33,26 @@ internal sealed class StaticWorld(TextureLibrary textures, RenderStats stats) : 
         if (!dirty) return;
 
         var watch = Stopwatch.StartNew();
-        Release();
+        if (!ReferenceEquals(scene, builtFor)) groups.Clear();
+        var sources = Sources(scene);
+        sharedMaterials.Reset();
+        builtFor = scene;
+        builtVersion = scene.StaticVersion;
+        if (!groups.Update(sources, sharedMaterials.DrawnWith)) return;
+
+        statics.Clear();
+        var merged = groups.All.SelectMany(g => g).ToList();
+        cells = WorldCells.Build(merged.Select(b => b.Bounds).ToList());
+        foreach (int i in cells.Order) statics.Add(merged[i]);
+        stats.Rebuilds++;
+        stats.StaticBatches = statics.Sum(s => s.Meshes.Count);
+        stats.StaticSources = sources.Count;
+        Log.Info("Renderer", $"Merged {sources.Count} static renderers into {stats.StaticBatches} meshes ({statics.Count} patches of one material) in {watch.Elapsed.TotalMilliseconds:0.0} ms ({groups.LastMerged} groups of one material merged, {groups.LastReleased} let go).");
+    }
+
+    /// <summary>What the static world is merged from: every visible static renderer with a mesh, placed in the world.</summary>
+    internal static List<StaticBatcher.Source> Sources(RenderScene scene)
+    {
         var sources = new List<StaticBatcher.Source>();
         foreach (var r in scene.Renderers)
         {
@@ -43,18 +62,12 @@ internal sealed class StaticWorld(TextureLibrary textures, RenderStats stats) : 
             var toWorld = r.Transform.LocalToWorldMatrix;
             sources.Add(new StaticBatcher.Source(StaticDetail(mesh, toWorld), toWorld, r.Material, r.GameObject.Layer));
         }
-        sharedMaterials.Reset();
-        var merged = StaticBatcher.Merge(sources, StaticBatcher.Patches.Rooms, sharedMaterials.DrawnWith);
-        cells = WorldCells.Build(merged.Select(b => b.Bounds).ToList());
-        foreach (int i in cells.Order)
-            statics.Add((merged[i], merged[i].Chunks.Select(c => new GpuMesh(c)).ToList(), merged[i].Bounds));
-        builtFor = scene;
-        builtVersion = scene.StaticVersion;
-        stats.Rebuilds++;
-        stats.StaticBatches = statics.Sum(s => s.Meshes.Count);
-        stats.StaticSources = sources.Count;
-        Log.Info("Renderer", $"Merged {sources.Count} static renderers into {stats.StaticBatches} meshes ({statics.Count} patches of one material) in {watch.Elapsed.TotalMilliseconds:0.0} ms.");
+        return sources;
     }
+
+    private readonly StaticGroups<List<(StaticBatch Batch, List<GpuMesh> Meshes, Aabb Bounds)>> groups = new(
+        (list, drawnWith) => StaticBatcher.Merge(list, StaticBatcher.Patches.Rooms, drawnWith).Select(b => (b, b.Chunks.Select(c => new GpuMesh(c)).ToList(), b.Bounds)).ToList(),
+        patches => { foreach (var (_, meshes, _) in patches) foreach (var m in meshes) m.Dispose(); });
 
     /// <summary>
     /// The shape a static renderer is merged with. Small rounded things (knobs, candle tops, finials,
@@ -156,7 +169,7 @@ internal sealed class StaticWorld(TextureLibrary textures, RenderStats stats) : 
 
     private void Release()
     {
-        foreach (var (_, meshes, _) in statics) foreach (var m in meshes) m.Dispose();
+        groups.Clear();
         statics.Clear();
     }
 
