@@ -329,9 +329,9 @@ class Model:
             bsdf.inputs['Roughness'].default_value = rough
             bsdf.inputs['Metallic'].default_value = 0.0
             return mat
-        spec = HOUSE_MATERIALS[name]
-        texture = spec.get('texture', '')
-        colour = hex_colour(spec.get('color', '#ffffff')) if isinstance(spec.get('color', '#'), str) else (*spec['color'][:3], 1.0)
+        house_material = HOUSE_MATERIALS[name]
+        texture = house_material.get('texture', '')
+        colour = hex_colour(house_material.get('color', '#ffffff')) if isinstance(house_material.get('color', '#'), str) else (*house_material['color'][:3], 1.0)
         if texture in self.TEXTURE_TONES:
             tone = hex_colour(self.TEXTURE_TONES[texture])
             colour = tuple(a * b for a, b in zip(colour, tone))
@@ -339,9 +339,9 @@ class Model:
         metal = texture == 'metal' or name in ('iron', 'ironMoving', 'brass', 'gilt', 'silver', 'chain', 'gunMetal', 'gunDark', 'rust')
         bsdf.inputs['Metallic'].default_value = 0.8 if metal and name != 'rust' else 0.0
         bsdf.inputs['Roughness'].default_value = 0.45 if metal else 0.8
-        if 'emission' in spec:
-            bsdf.inputs['Emission'].default_value = hex_colour(spec['emission'])
-            bsdf.inputs['Emission Strength'].default_value = float(spec.get('emissionStrength', 1.0))
+        if 'emission' in house_material:
+            bsdf.inputs['Emission'].default_value = hex_colour(house_material['emission'])
+            bsdf.inputs['Emission Strength'].default_value = float(house_material.get('emissionStrength', 1.0))
         return mat
 
     def save(self):

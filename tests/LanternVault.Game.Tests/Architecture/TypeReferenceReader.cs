@@ -171,9 +171,9 @@ public static class TypeReferenceReader
                     AddEntity(owner, reader.GetMemberReference((MemberReferenceHandle)handle).Parent, where);
                     break;
                 case HandleKind.MethodSpecification:
-                    var spec = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    AddEntity(owner, spec.Method, where);
-                    foreach (var argument in spec.DecodeSignature(names, null)) AddAll(owner, argument, where);
+                    var instantiation = reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    AddEntity(owner, instantiation.Method, where);
+                    foreach (var argument in instantiation.DecodeSignature(names, null)) AddAll(owner, argument, where);
                     break;
             }
         }
