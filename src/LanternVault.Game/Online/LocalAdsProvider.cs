@@ -82,23 +82,12 @@ public sealed class LocalAdsProvider : Component, IAdsSdk
         card.setTexts(texts.getText(titleTextInd), texts.getText(bodyTextInd));
         timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
-        countdown = StartRoutine(Countdown(ad));
-        return true;
-    }
-
-    private IEnumerator Countdown(LocalAdBasic ad)
-    {
-        float left = Math.Max(cardSeconds, 0f);
-        while (left > 0f)
+        countdown = StartRoutine(CardCountdown.Run(cardSeconds, seconds => card?.setSecondsLeft(seconds), () =>
         {
-            card?.setSecondsLeft((int)MathF.Ceiling(left));
-            float step = Math.Min(1f, left);
-            yield return Wait.Realtime(step);
-            left -= step;
-        }
-        card?.setSecondsLeft(0);
-        ad.watchedToEnd();
-        finish(ad);
+            ad.watchedToEnd();
+            finish(ad);
+        }));
+        return true;
     }
 
     private void clozePressed()

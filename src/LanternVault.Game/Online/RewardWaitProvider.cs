@@ -71,22 +71,8 @@ public sealed class RewardWaitProvider : Component, IAdsSdk
         card.setTexts(texts.getText(titleTextInd), texts.getText(bodyTextInd));
         timeScaleBefore = Time.TimeScale;
         Time.TimeScale = 0f;
-        countdown = StartRoutine(Countdown(reward));
+        countdown = StartRoutine(CardCountdown.Run(waitSeconds, seconds => card?.setSecondsLeft(seconds), () => finish(reward, earned: true)));
         return true;
-    }
-
-    private IEnumerator Countdown(RewardWait reward)
-    {
-        float left = Math.Max(waitSeconds, 0f);
-        while (left > 0f)
-        {
-            card?.setSecondsLeft((int)MathF.Ceiling(left));
-            float step = Math.Min(1f, left);
-            yield return Wait.Realtime(step);
-            left -= step;
-        }
-        card?.setSecondsLeft(0);
-        finish(reward, earned: true);
     }
 
     private void cancelPressed()
