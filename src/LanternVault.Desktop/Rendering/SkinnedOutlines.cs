@@ -11,7 +11,7 @@ namespace LanternVault.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class SkinnedOutlines(DrawSubmission submission, SkinnedFigures figures) : IDisposable
 {
-    private SkinnedOutlineShader? shader;
+    private OutlineShader? shader;
     private readonly List<SkinnedMeshRenderer> inView = new();
 
     public void Draw(in ViewContext view, int width, int height)
@@ -22,7 +22,7 @@ internal sealed unsafe class SkinnedOutlines(DrawSubmission submission, SkinnedF
                 && view.View.InView(SkinnedFigures.WorldBounds(r)))
                 inView.Add(r);
         if (inView.Count == 0) return;
-        var s = shader ??= new SkinnedOutlineShader();
+        var s = shader ??= new OutlineShader(skinned: true);
         Rlgl.DrawRenderBatchActive();
         bool stencil = GlDirect.HasStencil();
         Rlgl.DisableDepthMask();
