@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace LanternVault.Engine.Rendering.Models;
 
 /// <summary>
@@ -9,42 +7,11 @@ namespace LanternVault.Engine.Rendering.Models;
 /// </summary>
 public static class ModelCache
 {
-    private static readonly ConcurrentDictionary<string, Lazy<(ModelData? Model, string? Error)>> entries = new(StringComparer.Ordinal);
+    private static readonly ModelFileCache<ModelData> files = new(GltfModelReader.Read);
 
     /// <summary>The model of a file, or null with the reason.</summary>
     /// <param name="path">The file on disk.</param>
     /// <param name="name">What content calls it, for messages.</param>
     /// <param name="error">Why there is no model: a missing or unreadable file.</param>
-    public static ModelData? TryGet(string path, string name, out string? error)
-    {
-        string key;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = $"no model file '{name}'";
-                return null;
-            }
-            key = $"{Path.GetFullPath(path)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"model file '{name}' cannot be opened: {e.Message}";
-            return null;
-        }
-        var entry = entries.GetOrAdd(key, _ => new Lazy<(ModelData?, string?)>(() =>
-        {
-            try
-            {
-                return (GltfModelReader.Read(path, name), null);
-            }
-            catch (InvalidDataException e)
-            {
-                return (null, e.Message);
-            }
-        }));
-        (var model, error) = entry.Value;
-        return model;
-    }
+    public static ModelData? TryGet(string path, string name, out string? error) => files.TryGet(path, name, out error);
 }

@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using SharpGLTF.Schema2;
 using GltfMaterial = SharpGLTF.Schema2.Material;
@@ -66,41 +65,10 @@ public sealed record SkinnedPart(MeshData Mesh, string MaterialName, Rgba Color,
 /// </summary>
 public static class GltfSkinReader
 {
-    private static readonly ConcurrentDictionary<string, Lazy<(SkinnedModel?, string?)>> cache = new(StringComparer.Ordinal);
+    private static readonly ModelFileCache<SkinnedModel> cache = new(Read);
 
     /// <summary>The skinned model of a file, read once per process while the file is unchanged, or null with the reason.</summary>
-    public static SkinnedModel? TryGet(string path, string name, out string? error)
-    {
-        string key;
-        try
-        {
-            var info = new FileInfo(path);
-            if (!info.Exists)
-            {
-                error = $"no model file '{name}'";
-                return null;
-            }
-            key = $"{Path.GetFullPath(path)}|{info.Length}|{info.LastWriteTimeUtc.Ticks}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            error = $"model file '{name}' cannot be opened: {e.Message}";
-            return null;
-        }
-        var entry = cache.GetOrAdd(key, _ => new Lazy<(SkinnedModel?, string?)>(() =>
-        {
-            try
-            {
-                return (Read(path, name), null);
-            }
-            catch (InvalidDataException e)
-            {
-                return (null, e.Message);
-            }
-        }));
-        (var model, error) = entry.Value;
-        return model;
-    }
+    public static SkinnedModel? TryGet(string path, string name, out string? error) => cache.TryGet(path, name, out error);
 
     /// <summary>Reads a file's skinned mesh; throws <see cref="InvalidDataException"/> naming what is wrong.</summary>
     public static SkinnedModel Read(string path, string name)
