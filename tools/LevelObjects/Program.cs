@@ -40,9 +40,9 @@ public static class Program
 
         var all = world.AllObjects(includeInactive: true).ToList();
         var entries = new List<(string Key, Vector3 At)>();
-        foreach (var g in all.GroupBy(go => go.Name).Where(g => g.Count() == 1)) entries.Add((g.Key, Middle(g.First())));
+        foreach (var g in all.GroupBy(go => go.Name).Where(g => g.Count() == 1)) entries.Add((g.Key, SeenBounds.Middle(g.First())));
         foreach (var g in all.Where(go => go.Transform.Parent != null).GroupBy(go => go.Transform.Parent!.GameObject.Name + "/" + go.Name).Where(g => g.Count() == 1))
-            entries.Add((g.Key, Middle(g.First())));
+            entries.Add((g.Key, SeenBounds.Middle(g.First())));
 
         var text = new StringBuilder("{\n");
         for (int i = 0; i < entries.Count; i++)
@@ -55,34 +55,5 @@ public static class Program
         if (args.Length > 1) File.WriteAllText(args[1], text.ToString());
         else Console.Write(text);
         return report.HasErrors ? 1 : 0;
-    }
-
-    /// <summary>The middle of what the player sees of an object: its boxes, else its drawn meshes, active or not.</summary>
-    private static Vector3 Middle(GameObject go)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        bool any = false;
-        void Add(Vector3 p)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-            any = true;
-        }
-        foreach (var box in go.GetComponentsInChildren<BoxCollider>(includeInactive: true))
-        {
-            var m = box.Transform.LocalToWorldMatrix;
-            for (int i = 0; i < 8; i++)
-                Add(Vector3.Transform(box.Center + box.Size * 0.5f * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1), m));
-        }
-        if (!any)
-            foreach (var r in go.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.ResolvedMesh != null))
-            {
-                var (lo, hi) = r.ResolvedMesh!.Bounds;
-                var m = r.Transform.LocalToWorldMatrix;
-                for (int i = 0; i < 8; i++)
-                    Add(Vector3.Transform(new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z), m));
-            }
-        return any ? (min + max) / 2 : go.Transform.Position;
     }
 }

@@ -36,44 +36,8 @@ public sealed class HintViewTests(HouseWorld house) : IClassFixture<HouseWorld>
         return carriers[0];
     }
 
-    /// <summary>The middle of what the player sees of the object: its boxes, else its drawn meshes, active or not.</summary>
-    internal static Vector3 Centre(GameObject go)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        bool any = false;
-        void Add(Vector3 p)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-            any = true;
-        }
-        foreach (var box in go.GetComponentsInChildren<BoxCollider>(includeInactive: true))
-        {
-            var m = box.Transform.LocalToWorldMatrix;
-            for (int i = 0; i < 8; i++)
-                Add(Vector3.Transform(box.Center + box.Size * 0.5f * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1), m));
-        }
-        if (!any)
-            foreach (var r in go.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Where(r => r.ResolvedMesh != null))
-            {
-                var (lo, hi) = HouseWorld.WorldBounds(r);
-                Add(lo);
-                Add(hi);
-            }
-        if (!any)
-            foreach (var r in go.GetComponentsInChildren<SkinnedMeshRenderer>(includeInactive: true).Where(r => r.Model != null))
-            {
-                // A figure is seen where its body is bent to now.
-                var skin = new Matrix4x4[r.JointCount];
-                r.ComputeSkinMatrices(skin);
-                var toWorld = r.Transform.LocalToWorldMatrix;
-                for (int p = 0; p < r.Model!.Parts.Count; p++)
-                    for (int v = 0; v < r.Model.Parts[p].Mesh.VertexCount; v++)
-                        Add(Vector3.Transform(r.SkinVertex(p, v, skin), toWorld));
-            }
-        return any ? (min + max) / 2 : go.Transform.Position;
-    }
+    /// <summary>The middle of what the player sees of the object.</summary>
+    internal static Vector3 Centre(GameObject go) => SeenBounds.Middle(go);
 
     private static LevelDesign.Room? RoomAt(Vector3 p, float margin)
         => LevelDesign.Rooms.FirstOrDefault(r => p.X > r.X0 + margin && p.X < r.X1 - margin && p.Z > r.Z0 + margin && p.Z < r.Z1 - margin);
